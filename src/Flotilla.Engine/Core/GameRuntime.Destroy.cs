@@ -1,0 +1,179 @@
+namespace Flotilla.Engine;
+
+/// <summary>Removal of objects and components: requested any time, carried out at the end of the frame.</summary>
+public sealed partial class GameRuntime
+{
+    internal void RequestDestroy(GameObject go, float delay)
+    {
+        if (go.isDestroyed || go.DestroyRequested)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((go, Time.FrameTime + delay));
+            return;
+        }
+
+        go.DestroyRequested = true;
+        _destroyQueue.Add(go);
+    }
+
+    internal void RequestDestroy(Component c, float delay)
+    {
+        if (c.isDestroyed)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((c, Time.FrameTime + delay));
+            return;
+        }
+
+        _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Removes an object and its descendants at once (scene replacement).</summary>
+    internal void DestroyNow(GameObject go) => RemoveTree(go);
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.FrameTime;
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroys[i];
+            if (now + 1e-9 < at)
+            {
+                continue;
+            }
+
+            _delayedDestroys.RemoveAt(i);
+            if (target is GameObject go)
+            {
+                RequestDestroy(go, 0f);
+            }
+            else if (target is Component c)
+            {
+                RequestDestroy(c, 0f);
+            }
+        }
+    }
+
+    private void SweepDestroyed()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                RemoveComponent(_componentDestroyQueue[i]);
+            }
+
+            _componentDestroyQueue.Clear();
+        }
+
+        if (_destroyQueue.Count > 0)
+        {
+            // Removal may destroy more (OnDestroy handlers); those go in this same sweep.
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                RemoveTree(_destroyQueue[i]);
+            }
+
+            _destroyQueue.Clear();
+        }
+
+        CompactComponents();
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.isDestroyed)
+        {
+            return;
+        }
+
+        c.RunDestroy();
+        c.isDestroyed = true;
+        Coroutines.StopAllOnComponent(c);
+        c.gameObject.RemoveComponent(c);
+        _componentsDirty = true;
+    }
+
+    private void RemoveTree(GameObject go)
+    {
+        if (go.isDestroyed)
+        {
+            return;
+        }
+
+        var t = go.transform;
+        if (t.parent is null)
+        {
+            go.scene.RemoveRoot(go);
+        }
+        else
+        {
+            t.DetachFromParentForDestroy();
+        }
+
+        RemoveRecursive(go);
+    }
+
+    private void RemoveRecursive(GameObject go)
+    {
+        go.DestroyRequested = true;
+        Coroutines.StopAllOn(go);
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.isDestroyed)
+            {
+                c.RunDestroy();
+                c.isDestroyed = true;
+            }
+        }
+
+        go.isDestroyed = true;
+        _componentsDirty = true;
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            RemoveRecursive(children[i].gameObject);
+        }
+    }
+
+    private bool _componentsDirty;
+
+    private void CompactComponents()
+    {
+        if (!_componentsDirty)
+        {
+            return;
+        }
+
+        _componentsDirty = false;
+        Behaviours.MarkRemoved();
+        Behaviours.Compact();
+        var list = _components;
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
+        {
+            if (!list[r].isDestroyed)
+            {
+                list[w++] = list[r];
+            }
+        }
+
+        list.RemoveRange(w, list.Count - w);
+    }
+
+}

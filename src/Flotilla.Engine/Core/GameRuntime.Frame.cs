@@ -1,0 +1,101 @@
+using System;
+
+namespace Flotilla.Engine;
+
+/// <summary>
+/// The frame loop. One <see cref="Frame"/>, in this order:
+/// 1. time (delta clamped to maximumDeltaTime, times timeScale), input poll;
+/// 2. physics steps while the accumulator holds a 0.02 s step: FixedUpdate → physics step (with
+///    trigger callbacks) → coroutines waiting for the physics step; a time scale of 0 runs none;
+/// 3. Start for behaviours not yet started, then Update; tweens;
+/// 4. coroutines waiting for the next frame, seconds, real seconds or a condition;
+/// 5. LateUpdate, then the render model's late tick;
+/// 6. (the host renders);
+/// 7. end of frame: due delayed destroys, destroyed objects removed, scene loads take effect.
+/// </summary>
+public sealed partial class GameRuntime
+{
+    /// <summary>Number of physics steps the last frame ran.</summary>
+    public int lastFrameFixedSteps { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time; rendering is left to the caller.</summary>
+    public void Frame(double realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        using var scope = MakeCurrent();
+        BeginFrame(realDeltaSeconds);
+        RunFixedSteps();
+
+        Behaviours.RunPendingStarts();
+        Behaviours.RunUpdate();
+        Tweens.Tick(Time.deltaTime);
+        Coroutines.AfterUpdate();
+
+        Behaviours.RunLateUpdate();
+        Rendering.LateTick();
+    }
+
+    /// <summary>Finishes the frame after rendering: removals and scene loads.</summary>
+    public void EndFrame()
+    {
+        using var scope = MakeCurrent();
+        RunDelayedDestroys();
+        SweepDestroyed();
+        Scenes.EndOfFrame();
+        SweepDestroyed();
+    }
+
+    /// <summary>Runs <see cref="Frame"/> and <see cref="EndFrame"/> (hosts that render call them apart).</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        Frame(realDeltaSeconds);
+        EndFrame();
+    }
+
+    private void BeginFrame(double realDelta)
+    {
+        var t = Time;
+        realDelta = Math.Max(0.0, realDelta);
+        t.frameCount++;
+        t.unscaledDeltaTime = (float)realDelta;
+        t.realtimeSinceStartup += (float)realDelta;
+        t.unscaledTime += (float)realDelta;
+        var scaled = Math.Min(realDelta, t.maximumDeltaTime) * Math.Max(0f, t.timeScale);
+        t.FrameTime += scaled;
+        t.time = (float)t.FrameTime;
+        t.deltaTime = (float)scaled;
+        t.FixedAccumulator += scaled;
+        Input.Poll((float)realDelta);
+    }
+
+    private void RunFixedSteps()
+    {
+        var t = Time;
+        var steps = 0;
+        var frameDelta = t.deltaTime;
+        var frameTime = t.time;
+        var step = t.fixedDeltaTime;
+
+        // A little slack keeps 1/50 s frames from skipping steps through rounding.
+        while (t.timeScale > 0f && t.FixedAccumulator + 1e-9 >= step)
+        {
+            t.FixedAccumulator -= step;
+            t.FixedTime += step;
+            t.inFixedTimeStep = true;
+            t.deltaTime = step;
+            t.time = (float)t.FixedTime;
+
+            Behaviours.RunPendingStarts();
+            Behaviours.RunFixedUpdate();
+            Physics.Step(step);
+            t.fixedStepCount++;
+            Coroutines.AfterFixedStep();
+            steps++;
+        }
+
+        t.inFixedTimeStep = false;
+        t.deltaTime = frameDelta;
+        t.time = frameTime;
+        lastFrameFixedSteps = steps;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Flotilla.Engine;
+
+/// <summary>How a runtime is set up.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Seed of the runtime's random source.</summary>
+    public int seed { get; init; } = 1;
+
+    /// <summary>Folder for preferences, logs and analytics; null keeps everything in memory (tests).</summary>
+    public string? dataDirectory { get; init; }
+
+    /// <summary>Where scenes come from; may also be set later on <see cref="GameRuntime.Scenes"/>.</summary>
+    public ISceneSource? sceneSource { get; init; }
+
+    /// <summary>Whether log lines go to the console.</summary>
+    public bool logToConsole { get; init; } = true;
+}

@@ -1,0 +1,44 @@
+using System.Collections.Generic;
+
+namespace Flotilla.Engine;
+
+/// <summary>A loaded scene: its build index, name and root objects.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+
+    internal Scene(int buildIndex, string name)
+    {
+        this.buildIndex = buildIndex;
+        this.name = name;
+    }
+
+    /// <summary>Index in the build list; -1 for the scene of objects that survive loads.</summary>
+    public int buildIndex { get; }
+
+    public string name { get; }
+
+    public bool isLoaded { get; internal set; } = true;
+
+    public int rootCount => _roots.Count;
+
+    public void GetRootGameObjects(List<GameObject> results)
+    {
+        results.Clear();
+        results.AddRange(_roots);
+    }
+
+    public override string ToString() => $"{name} ({buildIndex})";
+
+    internal List<GameObject> Roots => _roots;
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go))
+        {
+            _roots.Add(go);
+        }
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+}

@@ -1,0 +1,8 @@
+namespace Flotilla.Engine;
+
+/// <summary>Screen sleep constants.</summary>
+public static class SleepTimeout
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+}
