@@ -4,7 +4,7 @@ using System.Collections.Generic;
 namespace Flotilla.Engine;
 
 /// <summary>World-level operations on objects of the current thread's runtime.</summary>
-public static class EngineObject
+public static partial class EngineObject
 {
     /// <summary>Removes the object (and its children) at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public static void Destroy(GameObject? obj, float delay = 0f)

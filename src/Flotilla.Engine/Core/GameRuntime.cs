@@ -84,6 +84,9 @@ public sealed partial class GameRuntime : IDisposable
 
     public Logger Log { get; }
 
+    /// <summary>Facilities supplied by the host (haptics, analytics sinks).</summary>
+    public HostServices Host { get; } = new();
+
     /// <summary>Number of live components (diagnostics).</summary>
     public int componentCount => _components.Count;
 
