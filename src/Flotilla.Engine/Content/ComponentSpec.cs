@@ -1,0 +1,32 @@
+using System;
+using System.Collections.Generic;
+
+namespace Flotilla.Engine;
+
+/// <summary>A component of a compiled node: its type and authored field values.</summary>
+internal sealed class ComponentSpec
+{
+    public ComponentSpec(Type type)
+    {
+        Type = type;
+    }
+
+    public Type Type { get; }
+
+    public List<FieldAssignment> Fields { get; } = new();
+
+    /// <summary>Sets a field, replacing an earlier value of the same field (overrides).</summary>
+    public void Set(FieldAssignment assignment)
+    {
+        for (var i = 0; i < Fields.Count; i++)
+        {
+            if (Fields[i].Field == assignment.Field)
+            {
+                Fields[i] = assignment;
+                return;
+            }
+        }
+
+        Fields.Add(assignment);
+    }
+}

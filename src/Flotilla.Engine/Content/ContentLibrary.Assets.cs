@@ -1,0 +1,100 @@
+using System;
+using System.Text.Json;
+
+namespace Flotilla.Engine;
+
+public sealed partial class ContentLibrary
+{
+    /// <summary>The shared asset for a field of type <paramref name="fieldType"/>; loaded on first use.</summary>
+    internal Asset ResolveAssetReference(Type fieldType, string path, string? fromFile, string fromPath)
+    {
+        var asset = GetAsset(ContentPath.Normalize(path), fromFile, fromPath);
+        if (!fieldType.IsInstanceOfType(asset))
+        {
+            throw new ContentException(fromFile ?? asset.assetPath!, fromPath,
+                $"asset '{asset.assetPath}' is a {asset.GetType().Name}, not a {fieldType.Name}");
+        }
+
+        return asset;
+    }
+
+    private Asset GetAsset(string key, string? fromFile, string fromPath)
+    {
+        if (_assets.TryGetValue(key, out var cached))
+        {
+            // An asset still being filled (it refers back to itself) is handed out as it is.
+            return cached.Failure is not null ? throw cached.Failure : cached.Instance!;
+        }
+
+        using var doc = ReadDocument(key, fromFile, fromPath);
+        var rootEl = doc.RootElement;
+        var kind = KindOf(key, rootEl);
+        if (kind != FileKind.Asset)
+        {
+            throw new ContentException(fromFile ?? key, fromPath, $"'{key}' is {KindName(kind)}, not an asset");
+        }
+
+        var slot = new AssetSlot();
+        _assets[key] = slot;
+        try
+        {
+            slot.Instance = CreateAsset(key, rootEl);
+            FillAsset(slot.Instance, key, rootEl);
+            return slot.Instance;
+        }
+        catch (ContentException ex)
+        {
+            slot.Failure = ex;
+            throw;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            slot.Failure = new ContentException(key, "$", ex.Message, ex);
+            throw slot.Failure;
+        }
+    }
+
+    private Asset CreateAsset(string key, JsonElement rootEl)
+    {
+        foreach (var p in rootEl.EnumerateObject())
+        {
+            if (p.Name is not ("asset" or "fields"))
+            {
+                throw new ContentException(key, "$." + p.Name, $"unknown asset key '{p.Name}' (known: asset, fields)");
+            }
+        }
+
+        var typeEl = rootEl.GetProperty("asset");
+        if (typeEl.ValueKind != JsonValueKind.String)
+        {
+            throw new ContentException(key, "$.asset", "expected the asset type name");
+        }
+
+        var type = Types.Resolve(typeEl.GetString()!, typeof(Asset), out var error)
+            ?? throw new ContentException(key, "$.asset", error!);
+        var asset = (Asset)Activator.CreateInstance(type, nonPublic: true)!;
+        asset.assetPath = key;
+        return asset;
+    }
+
+    private void FillAsset(Asset asset, string key, JsonElement rootEl)
+    {
+        if (rootEl.TryGetProperty("fields", out var fields))
+        {
+            var reader = new ValueReader(this, key, scope: null);
+            foreach (var assignment in reader.ReadFields(asset.GetType(), fields, "$.fields"))
+            {
+                assignment.Apply(asset, null);
+            }
+        }
+
+        try
+        {
+            asset.OnLoaded();
+        }
+        catch (Exception ex) when (ex is not (ContentException or OutOfMemoryException))
+        {
+            throw new ContentException(key, "$", $"{asset.GetType().Name}.OnLoaded failed: {ex.Message}", ex);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Collections.Generic;
+
+namespace Flotilla.Engine;
+
+/// <summary>Scenes from content: the build list <c>scenes/build.json</c> and the scene files it names.</summary>
+public sealed class ContentSceneSource : ISceneSource
+{
+    private readonly ContentLibrary _library;
+    private readonly IReadOnlyList<string> _paths;
+
+    /// <summary>Reads the build list at once, so a missing or empty list fails at start-up.</summary>
+    public ContentSceneSource(ContentLibrary library)
+    {
+        _library = library;
+        _paths = library.ReadBuildList();
+    }
+
+    public int sceneCount => _paths.Count;
+
+    /// <summary>Content path of the scene file at <paramref name="buildIndex"/>.</summary>
+    public string GetScenePath(int buildIndex) => _paths[buildIndex];
+
+    public string GetSceneName(int buildIndex) => _library.LoadScene(_paths[buildIndex]).Name;
+
+    public void Populate(int buildIndex, Scene scene)
+    {
+        var def = _library.LoadScene(_paths[buildIndex]);
+        foreach (var root in def.Roots)
+        {
+            TemplateInstantiator.Instantiate(root, null, false, default, default);
+        }
+    }
+
+    /// <summary>Compiles every scene of the list (and what they use); the first problem throws.</summary>
+    public void LoadAll()
+    {
+        for (var i = 0; i < _paths.Count; i++)
+        {
+            _library.LoadScene(_paths[i]);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using System.Collections.Generic;
+using System.Reflection;
+
+namespace Flotilla.Engine;
+
+/// <summary>One authored field and its pre-converted value.</summary>
+internal sealed class FieldAssignment
+{
+    public FieldAssignment(FieldInfo field, ValueSpec value)
+    {
+        Field = field;
+        Value = value;
+    }
+
+    public FieldInfo Field { get; }
+
+    public ValueSpec Value { get; }
+
+    public void Apply(object target, GameObject[]? objects) => Field.SetValue(target, Value.Create(objects));
+
+    public FieldAssignment Remap(Dictionary<NodeSpec, NodeSpec> map)
+    {
+        var v = Value.Remap(map);
+        return ReferenceEquals(v, Value) ? this : new FieldAssignment(Field, v);
+    }
+}

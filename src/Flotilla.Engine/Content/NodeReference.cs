@@ -1,0 +1,36 @@
+using System;
+using System.Collections.Generic;
+
+namespace Flotilla.Engine;
+
+/// <summary>A reference to a node of the same tree: its object, its transform or one of its components.</summary>
+internal sealed class NodeReference : ValueSpec
+{
+    private readonly NodeSpec _target;
+    private readonly Type _fieldType;
+
+    public NodeReference(NodeSpec target, Type fieldType)
+    {
+        _target = target;
+        _fieldType = fieldType;
+    }
+
+    public override object? Create(GameObject[]? objects)
+    {
+        var go = objects![_target.Index];
+        if (_fieldType == typeof(GameObject))
+        {
+            return go;
+        }
+
+        if (_fieldType == typeof(Transform))
+        {
+            return go.transform;
+        }
+
+        return go.GetComponent(_fieldType);
+    }
+
+    public override ValueSpec Remap(Dictionary<NodeSpec, NodeSpec> map) =>
+        map.TryGetValue(_target, out var moved) ? new NodeReference(moved, _fieldType) : this;
+}

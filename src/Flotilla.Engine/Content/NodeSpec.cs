@@ -1,0 +1,84 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Flotilla.Engine;
+
+/// <summary>A compiled node of a template tree, nested template instances already expanded.</summary>
+internal sealed class NodeSpec
+{
+    public NodeSpec(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public bool Active { get; set; } = true;
+
+    public int Layer { get; set; }
+
+    public Vector3 Position { get; set; }
+
+    public Quaternion Rotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 Scale { get; set; } = Vector3.One;
+
+    public List<ComponentSpec> Components { get; } = new();
+
+    public List<NodeSpec> Children { get; } = new();
+
+    /// <summary>Pre-order index within the finished tree.</summary>
+    public int Index { get; set; }
+
+    /// <summary>The child named <paramref name="name"/> (the first one), or null.</summary>
+    public NodeSpec? Child(string name)
+    {
+        foreach (var c in Children)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Deep copy of this subtree; node references inside it point at the copies.</summary>
+    public NodeSpec CloneTree()
+    {
+        var map = new Dictionary<NodeSpec, NodeSpec>();
+        var copy = CloneStructure(map);
+        foreach (var (original, clone) in map)
+        {
+            for (var i = 0; i < original.Components.Count; i++)
+            {
+                var src = original.Components[i];
+                var dst = clone.Components[i];
+                foreach (var f in src.Fields)
+                {
+                    dst.Fields.Add(f.Remap(map));
+                }
+            }
+        }
+
+        return copy;
+    }
+
+    private NodeSpec CloneStructure(Dictionary<NodeSpec, NodeSpec> map)
+    {
+        var n = new NodeSpec(Name) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale };
+        map[this] = n;
+        foreach (var c in Components)
+        {
+            n.Components.Add(new ComponentSpec(c.Type));
+        }
+
+        foreach (var child in Children)
+        {
+            n.Children.Add(child.CloneStructure(map));
+        }
+
+        return n;
+    }
+}
