@@ -1,19 +1,102 @@
+using System.Collections.Generic;
+using Jitter2;
+using Jitter2.Collision;
+
 namespace Flotilla.Engine;
 
-/// <summary>The runtime's physics world.</summary>
+/// <summary>
+/// The runtime's physics world over Jitter2. Each <see cref="Step"/> (0.02 s, after every
+/// FixedUpdate): colliders and bodies take up changes made since the last step (added, removed,
+/// moved by hand, resized), pending forces are applied, Jitter2 steps single-threaded in substeps,
+/// bodies write their poses back to their transforms (parents before children), and the trigger
+/// pass reports overlaps that began or ended.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly GameRuntime _runtime;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _writeOrder = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<SpringJoint> _joints = new();
+    private readonly DynamicTree _triggerTree;
+    private bool _dirty = true;
+    private long _syncedStep = -1;
 
     internal PhysicsWorld(GameRuntime runtime)
     {
         _runtime = runtime;
+        Jitter = new World { AllowDeactivation = false };
+        Jitter.SolveMode = SolveMode.Deterministic;
+        Filter = new CollisionFilter(this);
+        Jitter.BroadPhaseFilter = Filter;
+        _triggerTree = new DynamicTree(static (_, _) => true);
+        settings = new PhysicsSettings();
+        ApplySettings(settings);
+    }
+
+    /// <summary>Layers, collision matrix, gravity and substeps in force.</summary>
+    public PhysicsSettings settings { get; private set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long stepCount { get; private set; }
+
+    public int bodyCount => _bodies.Count;
+
+    public int colliderCount => _colliders.Count;
+
+    public int triggerCount => _triggers.Count;
+
+    public int jointCount => _joints.Count;
+
+    /// <summary>Trigger overlaps current after the last step.</summary>
+    public int triggerPairCount => _prevPairs.Count;
+
+    internal World Jitter { get; }
+
+    internal CollisionFilter Filter { get; }
+
+    internal float SubstepDt { get; private set; }
+
+    /// <summary>Replaces layers, matrix, gravity and substeps (e.g. from content/settings/physics.json).</summary>
+    public void ApplySettings(PhysicsSettings newSettings)
+    {
+        settings = newSettings;
+        Jitter.Gravity = newSettings.gravity.ToJ();
+        Jitter.SubstepCount = newSettings.substeps < 1 ? 1 : newSettings.substeps;
+        _dirty = true;
     }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds, after every FixedUpdate of the step.</summary>
     internal void Step(float dt)
     {
-        _ = _runtime;
-        _ = dt;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        SubstepDt = dt / Jitter.SubstepCount;
+        SyncColliders(force: true);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PreStep(dt);
+        }
+
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].PreStep(this, SubstepDt);
+        }
+
+        Jitter.Step(dt, false);
+        stepCount++;
+        WriteBack();
+        RunTriggerPass();
+        DispatchTriggerEvents();
+    }
+
+    /// <summary>Removes bodies, shapes and constraints from Jitter; used when the runtime shuts down.</summary>
+    internal void Clear()
+    {
+        Jitter.Clear();
     }
 }

@@ -1,0 +1,22 @@
+using System;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Flotilla.Engine;
+
+/// <summary>A box of full extents <see cref="size"/> around <see cref="Collider.center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 size = Vector3.One;
+
+    internal override Vector3 ShapeKey => size;
+
+    internal override RigidBodyShape CreateBaseShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(size * scale);
+        return new BoxShape(MathF.Max(s.X, MinExtent), MathF.Max(s.Y, MinExtent), MathF.Max(s.Z, MinExtent));
+    }
+
+    internal override void DebugDraw(IDebugDraw draw, Vector3 worldCenter, Quaternion worldRotation, Vector3 scale, Color color) =>
+        draw.DrawWireBox(worldCenter, worldRotation, Vector3.Abs(size * scale), color);
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Flotilla.Engine;
+
+/// <summary>The collider's bookkeeping inside the physics world.</summary>
+public abstract partial class Collider
+{
+    /// <summary>Shapes thinner than this are widened so the solver never sees a degenerate one.</summary>
+    internal const float MinExtent = 1e-4f;
+
+    internal bool Registered;
+    internal Rigidbody? Attached;
+
+    /// <summary>The Jitter shape: inside a body for solids, detached (posed by us) for triggers.</summary>
+    internal ColliderShape? Shape;
+
+    /// <summary>The static Jitter body that holds a solid collider with no rigidbody.</summary>
+    internal RigidBody? StaticBody;
+
+    internal TriggerProxy? Proxy;
+
+    internal bool ShapeIsTrigger;
+    internal Vector3 BuiltScale;
+    internal Vector3 BuiltKey;
+    internal Vector3 BuiltCenter;
+    internal int PoseVersion = -1;
+
+    /// <summary>World pose of the shape's frame (the collider's object), valid after the step for triggers.</summary>
+    internal Vector3 WorldPosition;
+    internal Quaternion WorldRotation = Quaternion.Identity;
+
+    /// <summary>The size fields as one value, so the world can notice a change cheaply.</summary>
+    internal abstract Vector3 ShapeKey { get; }
+
+    /// <summary>Rotation of the Jitter shape inside the collider's frame.</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);
+
+    internal abstract void DebugDraw(IDebugDraw draw, Vector3 worldCenter, Quaternion worldRotation, Vector3 scale, Color color);
+
+    internal long SortKey => Order;
+}

@@ -1,0 +1,112 @@
+using Jitter2.Dynamics;
+
+namespace Flotilla.Engine;
+
+/// <summary>Adding and removing bodies, colliders and joints (from their OnEnable/OnDisable).</summary>
+public sealed partial class PhysicsWorld
+{
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body is not null)
+        {
+            return;
+        }
+
+        rb.CreateBody(Jitter);
+        _bodies.Add(rb);
+        _writeOrder.Add(rb);
+        _dirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.Body is null)
+        {
+            return;
+        }
+
+        // Shapes and constraints go with the Jitter body; colliders re-attach (or turn static) at the next sync.
+        Jitter.Remove(rb.Body);
+        rb.ForgetBody();
+        _bodies.Remove(rb);
+        _writeOrder.Remove(rb);
+        _dirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Registered)
+        {
+            return;
+        }
+
+        c.Registered = true;
+        _colliders.Add(c);
+        _dirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered)
+        {
+            return;
+        }
+
+        c.Registered = false;
+        _colliders.Remove(c);
+        DropShape(c);
+        c.Attached = null;
+        ForgetPairsOf(c);
+        _dirty = true;
+    }
+
+    internal void AddJoint(SpringJoint j)
+    {
+        if (j.Registered)
+        {
+            return;
+        }
+
+        j.Registered = true;
+        _joints.Add(j);
+    }
+
+    internal void RemoveJoint(SpringJoint j)
+    {
+        if (!j.Registered)
+        {
+            return;
+        }
+
+        j.Registered = false;
+        _joints.Remove(j);
+        j.Drop(this);
+    }
+
+    /// <summary>Takes the collider's shape out of whatever holds it (body, static body, trigger tree).</summary>
+    private void DropShape(Collider c)
+    {
+        if (c.Proxy is not null)
+        {
+            _triggerTree.RemoveProxy(c.Proxy);
+            _triggers.Remove(c);
+            c.Proxy = null;
+        }
+
+        if (c.StaticBody is not null)
+        {
+            Jitter.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        else if (c.Shape is { } shape && !c.ShapeIsTrigger && shape.RigidBody is { IsValid: true } holder)
+        {
+            holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (holder.Tag is Rigidbody rb)
+            {
+                rb.MassDirty = true;
+            }
+        }
+
+        c.Shape = null;
+    }
+}

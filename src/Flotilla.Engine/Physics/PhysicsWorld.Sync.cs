@@ -1,0 +1,229 @@
+using System;
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Flotilla.Engine;
+
+/// <summary>Colliders follow their objects into Jitter; bodies write their poses back to transforms.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Brings every collider's Jitter shape in line with its object: attachment to the nearest body,
+    /// trigger flag, size, scale and offset inside a compound. Runs fully once per step; between
+    /// steps (queries) only when something was added or removed.
+    /// </summary>
+    private void SyncColliders(bool force)
+    {
+        if (!force && !_dirty && _syncedStep == stepCount)
+        {
+            return;
+        }
+
+        _dirty = false;
+        _syncedStep = stepCount;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            SyncCollider(_colliders[i]);
+        }
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        var t = c.transform;
+        var body = FindBody(t);
+        var m = t.localToWorldMatrix;
+        var scale = new Vector3(
+            new Vector3(m.M11, m.M12, m.M13).Length(),
+            new Vector3(m.M21, m.M22, m.M23).Length(),
+            new Vector3(m.M31, m.M32, m.M33).Length());
+
+        if (c.Shape is null || body != c.Attached || c.isTrigger != c.ShapeIsTrigger || c.ShapeKey != c.BuiltKey
+            || c.center != c.BuiltCenter || !Close(scale, c.BuiltScale))
+        {
+            Rebuild(c, body, scale);
+        }
+        else if (!c.ShapeIsTrigger)
+        {
+            if (body is not null)
+            {
+                if (t != body.transform)
+                {
+                    PlaceInBody(c, body, c.Shape!);
+                }
+            }
+            else if (t.version != c.PoseVersion)
+            {
+                var sb = c.StaticBody!;
+                sb.Position = t.position.ToJ();
+                sb.Orientation = t.rotation.ToJ();
+                c.PoseVersion = t.version;
+            }
+        }
+
+        if (!c.ShapeIsTrigger)
+        {
+            var holder = c.StaticBody ?? body?.Body;
+            var f = MathF.Max(0f, c.material?.dynamicFriction ?? 0f);
+            if (holder is not null && holder.Friction != f)
+            {
+                holder.Friction = f;
+            }
+        }
+    }
+
+    private void Rebuild(Collider c, Rigidbody? body, Vector3 scale)
+    {
+        DropShape(c);
+        c.Attached = body;
+        c.ShapeIsTrigger = c.isTrigger;
+        c.BuiltKey = c.ShapeKey;
+        c.BuiltCenter = c.center;
+        c.BuiltScale = scale;
+        c.PoseVersion = -1;
+        var baseShape = c.CreateBaseShape(scale);
+        var offset = c.center * scale;
+        var shapeRot = c.ShapeRotation;
+        if (c.isTrigger)
+        {
+            c.Shape = new ColliderShape(c, baseShape, offset.ToJ(), shapeRot.ToJMatrix());
+            c.Proxy = new TriggerProxy(c);
+            RefreshTriggerPose(c);
+            _triggerTree.AddProxy(c.Proxy, true);
+            _triggers.Add(c);
+            return;
+        }
+
+        if (body is null)
+        {
+            var sb = Jitter.CreateRigidBody();
+            sb.Tag = c;
+            sb.Position = c.transform.position.ToJ();
+            sb.Orientation = c.transform.rotation.ToJ();
+            c.Shape = new ColliderShape(c, baseShape, offset.ToJ(), shapeRot.ToJMatrix());
+            sb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            sb.MotionType = MotionType.Static;
+            c.StaticBody = sb;
+            c.PoseVersion = c.transform.version;
+            return;
+        }
+
+        var shape = new ColliderShape(c, baseShape, JVector.Zero, JMatrix.Identity);
+        PlaceInBody(c, body, shape, force: true);
+        body.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.MassDirty = true;
+        c.Shape = shape;
+    }
+
+    /// <summary>Sets a compound part's offset from the body's frame (the child may have moved).</summary>
+    private static void PlaceInBody(Collider c, Rigidbody body, ColliderShape shape, bool force = false)
+    {
+        var t = c.transform;
+        Vector3 relPos;
+        Quaternion relRot;
+        if (t == body.transform)
+        {
+            relPos = Vector3.Zero;
+            relRot = Quaternion.Identity;
+        }
+        else
+        {
+            var bt = body.transform;
+            var inv = Quaternion.Inverse(bt.rotation);
+            relPos = Vector3.Transform(t.position - bt.position, inv);
+            relRot = Quaternion.Normalize(inv * t.rotation);
+        }
+
+        var pos = (relPos + Vector3.Transform(c.center * c.BuiltScale, relRot)).ToJ();
+        var rot = (relRot * c.ShapeRotation).ToJMatrix();
+        if (force || !Close(shape.Translation.ToN(), pos.ToN()) || !Close(shape.Transformation, rot))
+        {
+            shape.Translation = pos;
+            shape.Transformation = rot;
+            if (!force)
+            {
+                body.MassDirty = true;
+            }
+        }
+    }
+
+    /// <summary>The nearest live body on the object or its ancestors.</summary>
+    private static Rigidbody? FindBody(Transform t)
+    {
+        for (var tr = t; tr is not null; tr = tr.parent)
+        {
+            var comps = tr.gameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { Body: not null } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Body poses into transforms, parents first so children keep their own simulated pose.</summary>
+    private void WriteBack()
+    {
+        var order = _writeOrder;
+        for (var i = 0; i < order.Count; i++)
+        {
+            order[i].Depth = DepthOf(order[i].transform);
+        }
+
+        // Insertion sort: the order barely changes between steps.
+        for (var i = 1; i < order.Count; i++)
+        {
+            var x = order[i];
+            var j = i - 1;
+            while (j >= 0 && (order[j].Depth > x.Depth || (order[j].Depth == x.Depth && order[j].Order > x.Order)))
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            order[j + 1] = x;
+        }
+
+        for (var i = 0; i < order.Count; i++)
+        {
+            order[i].WriteBack();
+        }
+
+        // Kinematic bodies under moved parents follow them now, so queries before the next step see them there.
+        for (var i = 0; i < order.Count; i++)
+        {
+            var rb = order[i];
+            var b = rb.Body!;
+            var t = rb.transform;
+            if (b.MotionType == MotionType.Kinematic && t.version != rb.PoseVersion)
+            {
+                b.Position = t.position.ToJ();
+                b.Orientation = t.rotation.ToJ();
+            }
+
+            rb.RecordPose();
+        }
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        var d = 0;
+        for (var p = t.parent; p is not null; p = p.parent)
+        {
+            d++;
+        }
+
+        return d;
+    }
+
+    private static bool Close(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
+
+    private static bool Close(in JMatrix a, in JMatrix b) =>
+        MathF.Abs(a.M11 - b.M11) + MathF.Abs(a.M12 - b.M12) + MathF.Abs(a.M13 - b.M13)
+        + MathF.Abs(a.M21 - b.M21) + MathF.Abs(a.M22 - b.M22) + MathF.Abs(a.M23 - b.M23)
+        + MathF.Abs(a.M31 - b.M31) + MathF.Abs(a.M32 - b.M32) + MathF.Abs(a.M33 - b.M33) < 1e-6f;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Flotilla.Engine;
+
+/// <summary>The joint's Jitter constraint: built lazily once both bodies exist, rebuilt when they change.</summary>
+public sealed partial class SpringJoint
+{
+    internal bool Registered;
+
+    private BallSocket? _constraint;
+    private RigidBody? _bodyA;
+    private RigidBody? _bodyB;
+    private Vector3 _builtAnchor;
+    private Vector3 _builtConnectedAnchor;
+    private ulong _ignoreKey;
+
+    internal BallSocket? Constraint => _constraint is { IsValid: true } ? _constraint : null;
+
+    internal Rigidbody? OwnBody { get; private set; }
+
+    /// <summary>World points of both anchors (valid while the link exists).</summary>
+    internal Vector3 WorldAnchor => Constraint?.Anchor1.ToN() ?? transform.TransformPoint(anchor);
+
+    internal Vector3 WorldConnectedAnchor => Constraint?.Anchor2.ToN() ?? ConnectedWorldPoint();
+
+    /// <summary>Before each step: makes, refreshes or drops the constraint and sets its spring.</summary>
+    internal void PreStep(PhysicsWorld world, float substepDt)
+    {
+        var own = GetComponent<Rigidbody>();
+        var a = own is not null && own.Body is not null ? own.Body : null;
+        RigidBody? b = null;
+        var connectedOk = connectedBody is null || (connectedBody.IsPresent() && connectedBody.Body is not null);
+        if (connectedOk)
+        {
+            b = connectedBody is null ? world.Jitter.NullBody : connectedBody.Body;
+        }
+
+        if (a is null || b is null || a == b)
+        {
+            Drop(world);
+            return;
+        }
+
+        if (_constraint is null || !_constraint.IsValid || a != _bodyA || b != _bodyB || anchor != _builtAnchor || connectedAnchor != _builtConnectedAnchor)
+        {
+            Build(world, own!, a, b);
+        }
+
+        var c = _constraint!;
+        var k = spring > 0f ? spring : 0f;
+        var d = damper > 0f ? damper : 0f;
+        var denom = (substepDt * k) + d;
+        if (denom <= 0f)
+        {
+            c.IsEnabled = false;
+            return;
+        }
+
+        c.IsEnabled = true;
+        c.Softness = 1f / denom;
+        c.Bias = substepDt * k / denom;
+    }
+
+    internal void Drop(PhysicsWorld world)
+    {
+        if (_constraint is { IsValid: true })
+        {
+            world.Jitter.Remove(_constraint);
+        }
+
+        _constraint = null;
+        _bodyA = null;
+        _bodyB = null;
+        OwnBody = null;
+        if (_ignoreKey != 0)
+        {
+            world.Filter.ReleaseIgnoredPair(_ignoreKey);
+            _ignoreKey = 0;
+        }
+    }
+
+    private void Build(PhysicsWorld world, Rigidbody own, RigidBody a, RigidBody b)
+    {
+        Drop(world);
+        if (autoConfigureConnectedAnchor)
+        {
+            var worldA = transform.TransformPoint(anchor);
+            connectedAnchor = connectedBody is null ? worldA : connectedBody.transform.InverseTransformPoint(worldA);
+        }
+
+        var c = world.Jitter.CreateConstraint<BallSocket>(a, b);
+        c.Initialize(transform.TransformPoint(anchor).ToJ());
+        c.Anchor2 = ConnectedWorldPoint().ToJ();
+        _constraint = c;
+        _bodyA = a;
+        _bodyB = b;
+        OwnBody = own;
+        _builtAnchor = anchor;
+        _builtConnectedAnchor = connectedAnchor;
+        if (!enableCollision && connectedBody is not null)
+        {
+            _ignoreKey = CollisionFilter.PairKey(a, b);
+            world.Filter.AddIgnoredPair(_ignoreKey);
+        }
+    }
+
+    private Vector3 ConnectedWorldPoint() =>
+        connectedBody is null ? connectedAnchor : connectedBody.transform.TransformPoint(connectedAnchor);
+}
