@@ -149,7 +149,9 @@ internal sealed class TemplateCompiler
             }
         }
 
-        throw _plain.Error(path + ".type", $"node '{target.Name}' has {(seen == 0 ? "no" : "only " + seen)} {type.Name} component{(seen == 1 ? "" : "s")} to override (index {index})");
+        throw _plain.Error(path + ".type", seen == 0
+            ? $"node '{target.Name}' has no {type.Name} component to override"
+            : $"node '{target.Name}' has only {seen} {type.Name} component(s); index {index} is out of range");
     }
 
     private void ApplyCommon(NodeSpec node, JsonElement e, string path)

@@ -74,6 +74,7 @@ internal sealed class TypeResolver
                 }
             }
 
+            names.Sort(StringComparer.Ordinal);
             error = $"type name '{name}' is ambiguous; write the full name: {string.Join(" or ", names)}";
             return null;
         }
@@ -91,7 +92,7 @@ internal sealed class TypeResolver
         error = null;
         if (!baseType.IsAssignableFrom(type))
         {
-            error = $"type '{name}' is not a {Kind(baseType)} (it does not derive from {baseType.Name})";
+            error = $"type '{name}' is not {(baseType == typeof(Asset) ? "an asset" : "a component")} type (it does not derive from {baseType.Name})";
             return null;
         }
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using System.Text.Json;
 
 namespace Flotilla.Engine;
@@ -52,6 +53,11 @@ internal sealed partial class ValueReader
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
+            if (!IsAuthorableType(Nullable.GetUnderlyingType(type) ?? type))
+            {
+                throw Error(path, $"fields of type {TypeName(type)} cannot be authored");
+            }
+
             if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
             {
                 throw Error(path, $"null is not a value of type {TypeName(type)}");
@@ -178,6 +184,15 @@ internal sealed partial class ValueReader
 
         return text;
     }
+
+    private static bool IsAuthorableType(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Vector3)
+        || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color) || type == typeof(GameObject)
+        || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface
+        || typeof(Asset).IsAssignableFrom(type) || typeof(Template).IsAssignableFrom(type)
+        || (type.IsArray && type.GetArrayRank() == 1 && IsAuthorableType(type.GetElementType()!))
+        || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsAuthorableType(type.GetGenericArguments()[0]))
+        || IsPlainRecord(type);
 
     private static bool IsPlainRecord(Type type) =>
         !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !typeof(Delegate).IsAssignableFrom(type)
