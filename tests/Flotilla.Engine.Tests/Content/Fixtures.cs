@@ -72,7 +72,7 @@ public class Probe : Behaviour
 
     protected internal override void Awake()
     {
-        var log = transform.root.gameObject.GetComponent<WakeLog>();
+        var log = GetComponentInParent<WakeLog>();
         log?.Entries.Add($"{name}:{number}:{targetProbe?.number.ToString() ?? "-"}");
     }
 }
