@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < _joints.Count; i++)
         {
-            _joints[i].PreStep(this, SubstepDt);
+            _joints[i].PreStep(this, dt);
         }
 
         Jitter.Step(dt, false);

@@ -26,7 +26,7 @@ public sealed partial class SpringJoint
     internal Vector3 WorldConnectedAnchor => Constraint?.Anchor2.ToN() ?? ConnectedWorldPoint();
 
     /// <summary>Before each step: makes, refreshes or drops the constraint and sets its spring.</summary>
-    internal void PreStep(PhysicsWorld world, float substepDt)
+    internal void PreStep(PhysicsWorld world, float stepDt)
     {
         var own = GetComponent<Rigidbody>();
         var a = own is not null && own.Body is not null ? own.Body : null;
@@ -51,7 +51,8 @@ public sealed partial class SpringJoint
         var c = _constraint!;
         var k = spring > 0f ? spring : 0f;
         var d = damper > 0f ? damper : 0f;
-        var denom = (substepDt * k) + d;
+        // Jitter scales softness by the whole step's inverse dt (checked against the spring's period).
+        var denom = (stepDt * k) + d;
         if (denom <= 0f)
         {
             c.IsEnabled = false;
@@ -60,7 +61,7 @@ public sealed partial class SpringJoint
 
         c.IsEnabled = true;
         c.Softness = 1f / denom;
-        c.Bias = substepDt * k / denom;
+        c.Bias = stepDt * k / denom;
     }
 
     internal void Drop(PhysicsWorld world)

@@ -78,6 +78,7 @@ internal sealed class PhysicsScene : IDisposable
         Box(go, new Vector3(2f, 1f, 2f));
         var rb = Body(go, mass, gravity: true, constraints: Planar);
         rb.drag = 0.5f;
+        rb.angularDrag = 0.5f;
         return rb;
     }
 
