@@ -1,0 +1,34 @@
+namespace Flotilla.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public int? Frames { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public int? Level { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Frames of a headless run: --frames, else --seconds at 60 frames per second, else 10 s.</summary>
+    public int HeadlessFrames => Frames ?? (int)System.Math.Round((Seconds ?? 10.0) * 60.0);
+}

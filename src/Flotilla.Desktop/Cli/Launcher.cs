@@ -1,0 +1,70 @@
+using System;
+using System.IO;
+using Flotilla.Desktop.Headless;
+using Flotilla.Engine;
+using Flotilla.Game.Hosting;
+using Flotilla.Game.Levels;
+using Flotilla.Game.Services;
+
+namespace Flotilla.Desktop.Cli;
+
+/// <summary>Builds the runtime and the game for the chosen mode and runs it.</summary>
+internal static class Launcher
+{
+    public static int Run(LaunchOptions options)
+    {
+        if (options.Scene == "gallery")
+        {
+            return WindowLauncher.RunGallery(options);
+        }
+
+        var dataDir = DataDirectory.Resolve(options.DataDir);
+        using var runtime = new GameRuntime(new RuntimeOptions { seed = options.Seed, dataDirectory = dataDir });
+        using var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
+        runtime.Host.Set(new AnalyticsBackends
+        {
+            ParameterEvents = analytics,
+            DesignEvents = analytics,
+            Social = new LoggedOutsideService("Social", runtime.Log),
+        });
+        runtime.Host.Set<IHapticsPlayer>(options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics());
+
+        if (options.Level is { } level)
+        {
+            runtime.Prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
+            runtime.Prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, level);
+        }
+
+        GameSession session;
+        try
+        {
+            if (!options.Headless && !WindowLauncher.CanOpenWindow(out var why))
+            {
+                Console.Error.WriteLine($"flotilla: {why}");
+                return 3;
+            }
+
+            session = GameSession.Start(runtime, GameContent.Open());
+        }
+        catch (Exception e) when (e is GameStartException or ContentException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine($"flotilla: cannot start: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            return options.Headless
+                ? HeadlessHost.Run(session, options)
+                : WindowLauncher.RunGame(session, options);
+        }
+        finally
+        {
+            analytics.Flush();
+            using (runtime.MakeCurrent())
+            {
+                runtime.Prefs.Save();
+            }
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using System.Collections;
+using Flotilla.Engine;
+
+namespace Flotilla.Game.Frame;
+
+/// <summary>Starts and stops timed routines on a long-lived scene object.</summary>
+public interface ICoroutineService : IService
+{
+    /// <summary>Starts <paramref name="routine"/>; its first step runs inside this call.</summary>
+    Coroutine StartCoroutine(IEnumerator routine);
+
+    void StopCoroutine(Coroutine routine);
+}

@@ -1,0 +1,6 @@
+namespace Flotilla.Game.Frame;
+
+public interface IExitableState
+{
+    void Exit();
+}

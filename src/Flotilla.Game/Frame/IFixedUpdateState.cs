@@ -1,0 +1,6 @@
+namespace Flotilla.Game.Frame;
+
+public interface IFixedUpdateState : IExitableState
+{
+    void FixedUpdate();
+}

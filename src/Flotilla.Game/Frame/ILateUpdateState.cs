@@ -1,0 +1,6 @@
+namespace Flotilla.Game.Frame;
+
+public interface ILateUpdateState : IExitableState
+{
+    void LateUpdate();
+}

@@ -1,0 +1,6 @@
+namespace Flotilla.Game.Frame;
+
+public interface IState : IExitableState
+{
+    void Enter();
+}

@@ -1,0 +1,132 @@
+using Flotilla.Engine;
+using Flotilla.Game.Combat;
+using Flotilla.Game.Levels;
+using Flotilla.Game.Platforms;
+using Flotilla.Game.Services;
+using Flotilla.Game.UI;
+
+namespace Flotilla.Game.Frame;
+
+/// <summary>Turns a request to load a level into a loaded level behind the curtain.</summary>
+public sealed class LoadLevelState : IPayloadState<LevelLoadType>
+{
+    private readonly LevelsLoadingService _levelsLoadingService;
+    private readonly UIRoot _uiRoot;
+    private readonly PersistentProgressService _persistentProgressService;
+    private readonly SaveLoadService _saveLoadService;
+    private readonly ICoroutineService _coroutineService;
+    private readonly UpdateStateMachine _globalStateMachine;
+    private readonly Curtain _curtain;
+    private readonly AssetsContainer _assetsContainer;
+    private readonly ProjectilesContainer _projectilesContainer;
+    private readonly LevelsContainer _levelsContainer;
+    private readonly VibrationService _vibrationService;
+
+    public LoadLevelState(LevelsLoadingService levelsLoadingService, UpdateStateMachine globalStateMachine, ICoroutineService coroutineService, SaveLoadService saveLoadService, PersistentProgressService persistentProgressService, UIRoot uiRoot, Curtain curtain, ProjectilesContainer projectilesContainer, LevelsContainer levelsContainer, AssetsContainer assetsContainer, VibrationService vibrationService)
+    {
+        _levelsLoadingService = levelsLoadingService;
+        _globalStateMachine = globalStateMachine;
+        _coroutineService = coroutineService;
+        _saveLoadService = saveLoadService;
+        _persistentProgressService = persistentProgressService;
+        _uiRoot = uiRoot;
+        _curtain = curtain;
+        _projectilesContainer = projectilesContainer;
+        _levelsContainer = levelsContainer;
+        _assetsContainer = assetsContainer;
+        _vibrationService = vibrationService;
+    }
+
+    /// <summary>The level content created by the last set-up (diagnostics and tests).</summary>
+    public GameObject? LevelContent { get; private set; }
+
+    public void Enter(LevelLoadType loadLevelType)
+    {
+        LoadProgress();
+        _curtain.StartCoroutine(_curtain.ActivateCurtain(() => LoadNextLevel(loadLevelType, InitLoadedLevel), false));
+    }
+
+    public void Exit()
+    {
+    }
+
+    private void LoadProgress()
+    {
+        _persistentProgressService.PersistentProgress = _saveLoadService.LoadPersistentProgress();
+        if (_persistentProgressService.PersistentProgress is null)
+        {
+            _persistentProgressService.PersistentProgress = new PersistentProgress { LastLevelID = 0, TotalLevelsPast = 0 };
+        }
+
+        var record = _persistentProgressService.PersistentProgress;
+        record.Init(_persistentProgressService);
+
+        var prefs = GameRuntime.RequireCurrent().Prefs;
+        if (prefs.GetInt(PrefsContainer.IS_HARD_START_LEVEL, 0) == 1)
+        {
+            prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 0);
+            record.LastLevelID = prefs.GetInt(PrefsContainer.HARD_START_LEVEL_ID, 0);
+            KeepInsideCatalogue(record, "start-level override");
+            _saveLoadService.SavePersistentProgress();
+        }
+        else
+        {
+            KeepInsideCatalogue(record, "saved level");
+        }
+    }
+
+    private void KeepInsideCatalogue(PersistentProgress record, string what)
+    {
+        if (_levelsContainer.Contains(record.LastLevelID))
+        {
+            return;
+        }
+
+        GameRuntime.RequireCurrent().Log.Warning($"The {what} {record.LastLevelID} is outside the catalogue of {_levelsContainer.LevelsAmount()} levels; playing level 0.");
+        record.LastLevelID = 0;
+    }
+
+    private void LoadNextLevel(LevelLoadType loadType, System.Action callback)
+    {
+        switch (loadType)
+        {
+            case LevelLoadType.Restart:
+                _levelsLoadingService.RestartLevel(callback);
+                break;
+            case LevelLoadType.First:
+                _levelsLoadingService.LoadFirstLevel(callback);
+                break;
+            default:
+                _levelsLoadingService.StartLoadNextLevel(callback);
+                break;
+        }
+    }
+
+    private void InitLoadedLevel()
+    {
+        var runtime = GameRuntime.RequireCurrent();
+        var record = _persistentProgressService.PersistentProgress!;
+
+        runtime.Signals.Clear();
+        runtime.Signals.Get<NewPlatformSignal>().AddListener(InitNewSpawnedPlatform, 0);
+        ServicesContainer.Instance.Get<AnalyticsService>().LevelStartEvent(record.TotalLevelsPast, LevelState.start);
+
+        LevelContent = EngineObject.Instantiate(_levelsContainer.GetLevelTemplate(record.LastLevelID));
+        if (_assetsContainer.Light is { } light)
+        {
+            EngineObject.Instantiate(light);
+        }
+
+        _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
+    }
+
+    /// <summary>Listener of platforms that enter the level during play.</summary>
+    /// <remarks>Platform set-up (Init with the level's collaborators) arrives with the platform model.</remarks>
+    private void InitNewSpawnedPlatform(BasePlatform newPlatform, bool isNeutral)
+    {
+        SpawnedPlatformsHeard++;
+    }
+
+    /// <summary>How many platforms the level-wide listener has heard of (diagnostics and tests).</summary>
+    public int SpawnedPlatformsHeard { get; private set; }
+}

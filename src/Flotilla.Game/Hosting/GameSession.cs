@@ -1,0 +1,69 @@
+using System;
+using System.Text;
+using Flotilla.Engine;
+using Flotilla.Game.Frame;
+using Flotilla.Game.Levels;
+
+namespace Flotilla.Game.Hosting;
+
+/// <summary>
+/// One start of the game on a runtime: validates the content, opens the entry scene (whose
+/// <see cref="GamePreloader"/> starts everything) and answers what a host wants to report.
+/// </summary>
+public sealed class GameSession
+{
+    private GameSession(GameRuntime runtime, GamePreloader preloader)
+    {
+        Runtime = runtime;
+        Preloader = preloader;
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public GamePreloader Preloader { get; }
+
+    /// <summary>Class name of the active game state, or null.</summary>
+    public string? StateName => Preloader.Service?.StateMachine.GetActiveState()?.GetType().Name;
+
+    public PersistentProgress? Progress => ServicesContainer.Instance.Get<PersistentProgressService>().PersistentProgress;
+
+    /// <summary>Validates every content file, then opens the entry scene; a problem is a <see cref="GameStartException"/>.</summary>
+    public static GameSession Start(GameRuntime runtime, ContentLibrary content)
+    {
+        var problems = content.ValidateAll();
+        if (problems.Count > 0)
+        {
+            var text = new StringBuilder($"{problems.Count} problem(s) in the content folder {content.root}:");
+            foreach (var p in problems)
+            {
+                text.Append('\n').Append("  ").Append(p.Message);
+            }
+
+            throw new GameStartException(text.ToString());
+        }
+
+        ContentSceneSource scenes;
+        try
+        {
+            scenes = new ContentSceneSource(content);
+            scenes.LoadAll();
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException or System.IO.IOException)
+        {
+            throw new GameStartException("The scene list cannot be used: " + e.Message, e);
+        }
+
+        if (scenes.sceneCount < 2)
+        {
+            throw new GameStartException($"The scene list {ContentLibrary.BuildListPath} needs the entry scene and at least one level scene; it has {scenes.sceneCount}.");
+        }
+
+        ServicesContainer.Reset();
+        runtime.Scenes.SetSource(scenes);
+        using var current = runtime.MakeCurrent();
+        runtime.Scenes.LoadSceneImmediately(0);
+        var preloader = EngineObject.FindObjectOfType<GamePreloader>()
+            ?? throw new GameStartException($"The entry scene {scenes.GetScenePath(0)} holds no GamePreloader.");
+        return new GameSession(runtime, preloader);
+    }
+}

@@ -1,0 +1,10 @@
+using Flotilla.Engine;
+
+namespace Flotilla.Game.Levels;
+
+/// <summary>Panel timings.</summary>
+public sealed class GameConfigs : Asset
+{
+    public float TimeBeforeShowWinPanel = 1.5f;
+    public float TimeBeforeShowLosePanel = 1.5f;
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Flotilla.Engine;
+using Flotilla.Game.Services;
+
+namespace Flotilla.Game.Platforms;
+
+public sealed partial class BasePlatform
+{
+    public void TakeDamage(float damageAmount) => _healthContainer?.TakeDamage(damageAmount);
+
+    /// <summary>Turns this platform and its sub-chain neutral and removes them one after another within 0.1 s.</summary>
+    public void StartDestroyPlatform()
+    {
+        if (IsDestroyed || _coroutineService is null)
+        {
+            return;
+        }
+
+        if (BelongingType == PlatformBelongingType.Player)
+        {
+            _signal?.Dispatch(false);
+        }
+
+        if (_enemyAIMovement is not null)
+        {
+            _enemyAIMovement.PlatformKilled();
+            _enemyArrowPointersController?.DestroyArrowPointer(this);
+        }
+
+        NeutralizeAllChilds(this);
+
+        // Runs on the long-lived host: the routine outlives this platform's object.
+        _coroutineService.StartCoroutine(DestroyAllChilds(this));
+    }
+
+    public IEnumerator DestroyAllChilds(BasePlatform platform)
+    {
+        var list = new List<BasePlatform> { platform };
+        CollectAllChildPlatforms(platform, list);
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].IsDestroyed = true;
+        }
+
+        var wait = 0.1f / list.Count;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (IsMainPlatform)
+            {
+                _vibrationService?.PlayHaptic(HapticTypes.Warning, true);
+            }
+            else
+            {
+                GetMainPlatform()?.RemoveMass();
+                _vibrationService?.PlayHaptic(HapticTypes.SoftImpact, false);
+            }
+
+            if (!e.IsPresent())
+            {
+                continue;
+            }
+
+            e.ThrowOutUnits();
+            var at = e.transform.position;
+            for (var k = 0; k < _destructionParticles.Length; k++)
+            {
+                var fx = _destructionParticles[k];
+                if (fx is null || fx.isDestroyed)
+                {
+                    continue;
+                }
+
+                // Detached so the burst stays in the world after the platform goes.
+                fx.transform.SetParent(null, true);
+                fx.transform.SetPositionAndRotation(at, Quaternion.Identity);
+                fx.Play();
+            }
+
+            EngineObject.Destroy(e.gameObject);
+            yield return new WaitForSeconds(wait);
+        }
+
+        if (IsMainPlatform)
+        {
+            _globalPlatformsContainer?.CheckEndgame(preDeathType);
+        }
+    }
+
+    public void ThrowOutUnits() => _unitsContainer?.ThrowOutAllUnits();
+
+    public void PlayHappinessOnUnits() => _unitsContainer?.PlayHappinessAnimationOnUnits();
+
+    public void PlayConfetti() => _playerPlatformContainer?.PlayConfetti();
+}

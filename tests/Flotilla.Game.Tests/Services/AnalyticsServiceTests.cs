@@ -1,0 +1,96 @@
+using System.IO;
+using Flotilla.Game.Services;
+using Flotilla.Game.Tests.Support;
+using Xunit;
+
+namespace Flotilla.Game.Tests.Services;
+
+public class AnalyticsServiceTests
+{
+    private static (AnalyticsService Service, JsonLinesAnalytics Sink) Make(bool withParameterEvents = true)
+    {
+        var sink = new JsonLinesAnalytics(null);
+        var backends = new AnalyticsBackends
+        {
+            ParameterEvents = withParameterEvents ? sink : null,
+            DesignEvents = sink,
+            Social = new RecordingOutside(),
+        };
+        return (new AnalyticsService(backends), sink);
+    }
+
+    [Fact]
+    public void Level_start_on_a_clean_store_reports_level_one()
+    {
+        using var t = new GameTestRuntime();
+        var (s, sink) = Make();
+        s.LevelStartEvent(0, LevelState.start);
+        Assert.Equal(
+            new[]
+            {
+                """{"kind":"event","name":"level_start","parameters":{"state":"start","level_number":1,"level_count":1,"1_level_name":1}}""",
+                """{"kind":"design","id":"level:1:start"}""",
+            },
+            sink.Lines);
+        Assert.Contains(" Level 1start", t.Runtime.Log.recentLines);
+    }
+
+    [Fact]
+    public void Level_fail_after_seven_wins_reports_level_eight_with_the_time()
+    {
+        using var t = new GameTestRuntime();
+        var (s, sink) = Make();
+        s.LevelFinishEvent(7, LevelState.fail, 42.5f);
+        Assert.Equal("""{"kind":"event","name":"level_fail","parameters":{"result":"fail","level_number":8,"level_count":8,"time":42.5,"8_level_name":8}}""", sink.Lines[0]);
+        Assert.Equal("""{"kind":"design","id":"level:8:fail"}""", sink.Lines[1]);
+        Assert.Contains(" Level 8fail", t.Runtime.Log.recentLines);
+    }
+
+    [Fact]
+    public void Session_event_sends_the_stored_counter_unchanged()
+    {
+        using var t = new GameTestRuntime();
+        t.Prefs.SetInt("Session", 5);
+        var (s, sink) = Make();
+        s.SessionEvent();
+        Assert.Equal("""{"kind":"event","name":"Session","parameters":{"sessionMinute":5}}""", sink.Lines[0]);
+        Assert.Equal("""{"kind":"design","id":"session: 5"}""", sink.Lines[1]);
+        Assert.Equal(5, t.Prefs.GetInt("Session"));
+    }
+
+    [Fact]
+    public void Without_the_parameter_service_only_design_events_and_log_lines_remain()
+    {
+        using var t = new GameTestRuntime();
+        var (s, sink) = Make(withParameterEvents: false);
+        s.LevelStartEvent(2, LevelState.start);
+        Assert.Equal(new[] { """{"kind":"design","id":"level:3:start"}""" }, sink.Lines);
+        Assert.Contains(" Level 3start", t.Runtime.Log.recentLines);
+    }
+
+    [Fact]
+    public void The_file_sink_appends_lines_on_flush()
+    {
+        var dir = Directory.CreateTempSubdirectory("flotilla-analytics").FullName;
+        var path = Path.Combine(dir, "analytics.jsonl");
+        using (var sink = new JsonLinesAnalytics(path))
+        {
+            sink.NewDesignEvent("a:1");
+            Assert.False(File.Exists(path));
+            sink.SendEventsBuffer();
+            sink.NewDesignEvent("b:2");
+        }
+
+        Assert.Equal(new[] { """{"kind":"design","id":"a:1"}""", """{"kind":"design","id":"b:2"}""" }, File.ReadAllLines(path));
+        Directory.Delete(dir, true);
+    }
+
+    private sealed class RecordingOutside : IOutsideService
+    {
+        public string Name => "test";
+
+        public void Initialize()
+        {
+        }
+    }
+}
