@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 
 namespace Flotilla.Engine;
 
@@ -25,6 +26,16 @@ public class Template
 
     /// <summary>Name of the template's root object.</summary>
     public string name => Definition.Root.Name;
+
+    /// <summary>The root's authored local position (what an instance starts with).</summary>
+    public Vector3 localPosition => Definition.Root.Position;
+
+    public Quaternion localRotation => Definition.Root.Rotation;
+
+    public Vector3 localScale => Definition.Root.Scale;
+
+    /// <summary>Whether the root is authored active.</summary>
+    public bool activeSelf => Definition.Root.Active;
 
     internal TemplateSlot Slot
     {

@@ -142,6 +142,8 @@ public class TemplateInstantiationTests
         var probe = EngineObject.Instantiate(lib.LoadTemplate<Probe>("templates/ship"));
 
         Assert.Equal(1, probe.number);
+        Assert.Equal("Ship", lib.LoadTemplate<Probe>("templates/ship").name);
+        Assert.Equal(new Vector3(2, 2, 2), lib.LoadTemplate<Probe>("templates/ship").localScale);
         Assert.Same(lib.LoadTemplate<Probe>("templates/ship"), lib.LoadTemplate<Probe>("templates/ship.json"));
         var ex = Assert.Throws<ContentException>(() => lib.LoadTemplate<Probe>("templates/bare"));
         Assert.Contains("must carry a Probe on its root 'bare'", ex.Message);
