@@ -73,6 +73,13 @@ public sealed class PhysicsSettings
         }
     }
 
+    /// <summary>Reads <c>settings/physics.json</c> under a content folder; defaults when the file is absent.</summary>
+    public static PhysicsSettings Load(string contentRoot)
+    {
+        var path = System.IO.Path.Combine(contentRoot, "settings", "physics.json");
+        return System.IO.File.Exists(path) ? Parse(System.IO.File.ReadAllText(path)) : new PhysicsSettings();
+    }
+
     /// <summary>Reads the settings file's text; a bad file is an exception naming the problem.</summary>
     public static PhysicsSettings Parse(string json, string sourceName = "settings/physics.json")
     {

@@ -1,0 +1,345 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Flotilla.Engine;
+
+/// <summary>A* over the grid with preallocated buffers, then string pulling by line of sight.</summary>
+internal sealed partial class NavGrid
+{
+    private const float Diagonal = 1.41421356f;
+
+    private float[] _g = Array.Empty<float>();
+    private int[] _parent = Array.Empty<int>();
+    private int[] _seen = Array.Empty<int>();
+    private int[] _closed = Array.Empty<int>();
+    private int[] _heapCell = Array.Empty<int>();
+    private float[] _heapKey = Array.Empty<float>();
+    private int _heapCount;
+    private int _stamp;
+    private readonly List<int> _cells = new();
+
+    private void InitSearch(int cells)
+    {
+        _g = new float[cells];
+        _parent = new int[cells];
+        _seen = new int[cells];
+        _closed = new int[cells];
+        _heapCell = new int[cells * 8];
+        _heapKey = new float[cells * 8];
+    }
+
+    /// <summary>The free cell nearest to <paramref name="p"/>, in <paramref name="region"/> when that is above 0; -1 if none.</summary>
+    public int NearestFree(Vector2 p, int region)
+    {
+        CellOf(p, out var cx, out var cz);
+        var best = -1;
+        var bestD = float.MaxValue;
+        var maxRing = Math.Max(Width, Depth);
+        var stopRing = maxRing;
+        for (var r = 0; r <= maxRing && r <= stopRing; r++)
+        {
+            for (var z = cz - r; z <= cz + r; z++)
+            {
+                if ((uint)z >= (uint)Depth)
+                {
+                    continue;
+                }
+
+                var edge = z == cz - r || z == cz + r;
+                for (var x = cx - r; x <= cx + r; x += edge ? 1 : 2 * r)
+                {
+                    if ((uint)x < (uint)Width)
+                    {
+                        var i = (z * Width) + x;
+                        if (!_blocked[i] && (region <= 0 || _region[i] == region))
+                        {
+                            var d = Vector2.DistanceSquared(CellCenter(x, z), p);
+                            if (d < bestD)
+                            {
+                                bestD = d;
+                                best = i;
+                            }
+                        }
+                    }
+
+                    if (r == 0)
+                    {
+                        break;
+                    }
+                }
+            }
+
+            // A hit in ring r may be beaten by one up to r·√2 rings out.
+            if (best >= 0 && stopRing == maxRing)
+            {
+                stopRing = (int)MathF.Ceiling((r + 1) * Diagonal);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Cells from <paramref name="start"/> to <paramref name="goal"/> (same region) into <see cref="_cells"/>; false if none.</summary>
+    private bool Search(int start, int goal)
+    {
+        _cells.Clear();
+        _stamp++;
+        _heapCount = 0;
+        var gx = goal % Width;
+        var gz = goal / Width;
+        _g[start] = 0f;
+        _parent[start] = -1;
+        _seen[start] = _stamp;
+        Push(start, Heuristic(start % Width, start / Width, gx, gz));
+        while (_heapCount > 0)
+        {
+            var c = Pop();
+            if (_closed[c] == _stamp)
+            {
+                continue;
+            }
+
+            _closed[c] = _stamp;
+            if (c == goal)
+            {
+                for (var k = c; k >= 0; k = _parent[k])
+                {
+                    _cells.Add(k);
+                }
+
+                _cells.Reverse();
+                return true;
+            }
+
+            var cx = c % Width;
+            var cz = c / Width;
+            for (var d = 0; d < 8; d++)
+            {
+                if (!CanStep(cx, cz, d))
+                {
+                    continue;
+                }
+
+                var nx = cx + s_dx[d];
+                var nz = cz + s_dz[d];
+                var n = (nz * Width) + nx;
+                if (_closed[n] == _stamp)
+                {
+                    continue;
+                }
+
+                var g = _g[c] + (d < 4 ? 1f : Diagonal);
+                if (_seen[n] != _stamp || g < _g[n])
+                {
+                    _seen[n] = _stamp;
+                    _g[n] = g;
+                    _parent[n] = c;
+                    Push(n, g + Heuristic(nx, nz, gx, gz));
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Fills <paramref name="corners"/> (XZ points) from <paramref name="from"/> to <paramref name="to"/>; the status says how far it got.</summary>
+    public NavMeshPathStatus FindPath(Vector2 from, Vector2 to, List<Vector2> corners)
+    {
+        corners.Clear();
+        CellOf(from, out var sx, out var sz);
+        var start = (sz * Width) + sx;
+        if (_blocked[start])
+        {
+            start = NearestFree(from, 0);
+            if (start < 0)
+            {
+                return NavMeshPathStatus.PathInvalid;
+            }
+        }
+
+        var region = _region[start];
+        CellOf(to, out var tx, out var tz);
+        var goal = (tz * Width) + tx;
+        var complete = !_blocked[goal] && _region[goal] == region && InsideGrid(to);
+        if (!complete)
+        {
+            goal = NearestFree(to, region);
+        }
+
+        if (goal < 0 || !Search(start, goal))
+        {
+            return NavMeshPathStatus.PathInvalid;
+        }
+
+        var end = complete ? to : CellCenter(goal % Width, goal / Width);
+        corners.Add(from);
+        var anchor = IsFreePoint(from) ? from : CellCenter(start % Width, start / Width);
+        if (anchor != from)
+        {
+            corners.Add(anchor);
+        }
+
+        // String pulling: keep a cell only when the next one cannot be seen from the last corner.
+        for (var i = 1; i < _cells.Count; i++)
+        {
+            var next = i + 1 < _cells.Count ? Center(_cells[i + 1]) : end;
+            if (!LineOfSight(anchor, next))
+            {
+                anchor = Center(_cells[i]);
+                corners.Add(anchor);
+            }
+        }
+
+        if (corners[^1] != end)
+        {
+            corners.Add(end);
+        }
+
+        return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    private Vector2 Center(int cell) => CellCenter(cell % Width, cell / Width);
+
+    private bool InsideGrid(Vector2 p) =>
+        p.X >= Min.X && p.Y >= Min.Y && p.X <= Min.X + (Width * CellSize) && p.Y <= Min.Y + (Depth * CellSize);
+
+    private bool IsFreePoint(Vector2 p)
+    {
+        if (!InsideGrid(p))
+        {
+            return false;
+        }
+
+        CellOf(p, out var x, out var z);
+        return !_blocked[(z * Width) + x];
+    }
+
+    /// <summary>Whether the segment crosses only free cells (cells touched at a corner count on both sides).</summary>
+    public bool LineOfSight(Vector2 a, Vector2 b)
+    {
+        var ax = (a.X - Min.X) / CellSize;
+        var az = (a.Y - Min.Y) / CellSize;
+        var bx = (b.X - Min.X) / CellSize;
+        var bz = (b.Y - Min.Y) / CellSize;
+        var x = (int)MathF.Floor(ax);
+        var z = (int)MathF.Floor(az);
+        var ex = (int)MathF.Floor(bx);
+        var ez = (int)MathF.Floor(bz);
+        var dx = bx - ax;
+        var dz = bz - az;
+        var stepX = dx > 0 ? 1 : -1;
+        var stepZ = dz > 0 ? 1 : -1;
+        var tDeltaX = dx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        var tDeltaZ = dz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        var tMaxX = dx != 0 ? (dx > 0 ? (x + 1 - ax) : (ax - x)) * tDeltaX : float.PositiveInfinity;
+        var tMaxZ = dz != 0 ? (dz > 0 ? (z + 1 - az) : (az - z)) * tDeltaZ : float.PositiveInfinity;
+        var guard = Width + Depth + 4;
+        while (guard-- > 0)
+        {
+            if (!IsFree(x, z))
+            {
+                return false;
+            }
+
+            if ((x == ex && z == ez) || MathF.Min(tMaxX, tMaxZ) > 1f)
+            {
+                return true;
+            }
+
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // Through a corner: both side cells must be free too.
+                if (!IsFree(x + stepX, z) || !IsFree(x, z + stepZ))
+                {
+                    return false;
+                }
+
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+        }
+
+        return true;
+    }
+
+    private static float Heuristic(int x, int z, int gx, int gz)
+    {
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
+        return Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz));
+    }
+
+    private void Push(int cell, float key)
+    {
+        var i = _heapCount++;
+        if (i >= _heapCell.Length)
+        {
+            Array.Resize(ref _heapCell, _heapCell.Length * 2);
+            Array.Resize(ref _heapKey, _heapKey.Length * 2);
+        }
+
+        while (i > 0)
+        {
+            var p = (i - 1) >> 1;
+            if (_heapKey[p] <= key)
+            {
+                break;
+            }
+
+            _heapCell[i] = _heapCell[p];
+            _heapKey[i] = _heapKey[p];
+            i = p;
+        }
+
+        _heapCell[i] = cell;
+        _heapKey[i] = key;
+    }
+
+    private int Pop()
+    {
+        var top = _heapCell[0];
+        var lastCell = _heapCell[--_heapCount];
+        var lastKey = _heapKey[_heapCount];
+        var i = 0;
+        while (true)
+        {
+            var l = (2 * i) + 1;
+            if (l >= _heapCount)
+            {
+                break;
+            }
+
+            var r = l + 1;
+            var m = r < _heapCount && _heapKey[r] < _heapKey[l] ? r : l;
+            if (_heapKey[m] >= lastKey)
+            {
+                break;
+            }
+
+            _heapCell[i] = _heapCell[m];
+            _heapKey[i] = _heapKey[m];
+            i = m;
+        }
+
+        if (_heapCount > 0)
+        {
+            _heapCell[i] = lastCell;
+            _heapKey[i] = lastKey;
+        }
+
+        return top;
+    }
+}

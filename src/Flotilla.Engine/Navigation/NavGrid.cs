@@ -1,0 +1,129 @@
+using System;
+using System.Numerics;
+
+namespace Flotilla.Engine;
+
+/// <summary>
+/// The baked walkable-water grid on the XZ plane: blocked cells (obstacles grown by the agent
+/// radius) and connected regions of free cells (8-connected, no corner cutting).
+/// </summary>
+internal sealed partial class NavGrid
+{
+    private readonly bool[] _blocked;
+    private readonly int[] _region;
+
+    public NavGrid(Vector2 min, int width, int depth, float cellSize)
+    {
+        Min = min;
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        _blocked = new bool[width * depth];
+        _region = new int[width * depth];
+        InitSearch(width * depth);
+    }
+
+    public Vector2 Min { get; }
+
+    public int Width { get; }
+
+    public int Depth { get; }
+
+    public float CellSize { get; }
+
+    public int CellCount => _blocked.Length;
+
+    public int BlockedCount { get; private set; }
+
+    public bool IsBlocked(int x, int z) => _blocked[(z * Width) + x];
+
+    public bool IsFree(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && !_blocked[(z * Width) + x];
+
+    public int RegionOf(int cell) => _region[cell];
+
+    public Vector2 CellCenter(int x, int z) => new(Min.X + ((x + 0.5f) * CellSize), Min.Y + ((z + 0.5f) * CellSize));
+
+    public void CellOf(Vector2 p, out int x, out int z)
+    {
+        x = Math.Clamp((int)MathF.Floor((p.X - Min.X) / CellSize), 0, Width - 1);
+        z = Math.Clamp((int)MathF.Floor((p.Y - Min.Y) / CellSize), 0, Depth - 1);
+    }
+
+    /// <summary>Blocks every cell whose centre lies within <paramref name="grow"/> of the footprint.</summary>
+    public void Block(in NavFootprint f, float grow)
+    {
+        f.Bounds(grow, out var lo, out var hi);
+        CellOf(lo, out var x0, out var z0);
+        CellOf(hi, out var x1, out var z1);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var i = (z * Width) + x;
+                if (!_blocked[i] && f.Contains(CellCenter(x, z), grow))
+                {
+                    _blocked[i] = true;
+                    BlockedCount++;
+                }
+            }
+        }
+    }
+
+    /// <summary>Labels connected free regions (flood fill), so unreachable targets are known without a search.</summary>
+    public void LabelRegions()
+    {
+        Array.Fill(_region, 0);
+        var stack = new int[_blocked.Length];
+        var next = 0;
+        for (var start = 0; start < _blocked.Length; start++)
+        {
+            if (_blocked[start] || _region[start] != 0)
+            {
+                continue;
+            }
+
+            next++;
+            var top = 0;
+            stack[top++] = start;
+            _region[start] = next;
+            while (top > 0)
+            {
+                var c = stack[--top];
+                var cx = c % Width;
+                var cz = c / Width;
+                for (var d = 0; d < 8; d++)
+                {
+                    var nx = cx + s_dx[d];
+                    var nz = cz + s_dz[d];
+                    if (!CanStep(cx, cz, d))
+                    {
+                        continue;
+                    }
+
+                    var n = (nz * Width) + nx;
+                    if (_region[n] == 0)
+                    {
+                        _region[n] = next;
+                        stack[top++] = n;
+                    }
+                }
+            }
+        }
+    }
+
+    private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] s_dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+
+    /// <summary>Whether a move in direction <paramref name="d"/> is allowed (diagonals need both sides free).</summary>
+    private bool CanStep(int x, int z, int d)
+    {
+        var nx = x + s_dx[d];
+        var nz = z + s_dz[d];
+        if (!IsFree(nx, nz))
+        {
+            return false;
+        }
+
+        return d < 4 || (IsFree(nx, z) && IsFree(x, nz));
+    }
+}
