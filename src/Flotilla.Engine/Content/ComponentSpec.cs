@@ -13,6 +13,9 @@ internal sealed class ComponentSpec
 
     public Type Type { get; }
 
+    /// <summary>A Behaviour authored as disabled starts with <c>enabled</c> false.</summary>
+    public bool Enabled { get; set; } = true;
+
     public List<FieldAssignment> Fields { get; } = new();
 
     /// <summary>Sets a field, replacing an earlier value of the same field (overrides).</summary>

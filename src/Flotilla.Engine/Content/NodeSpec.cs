@@ -71,7 +71,7 @@ internal sealed class NodeSpec
         map[this] = n;
         foreach (var c in Components)
         {
-            n.Components.Add(new ComponentSpec(c.Type));
+            n.Components.Add(new ComponentSpec(c.Type) { Enabled = c.Enabled });
         }
 
         foreach (var child in Children)

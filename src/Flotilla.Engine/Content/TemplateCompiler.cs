@@ -11,8 +11,8 @@ namespace Flotilla.Engine;
 internal sealed class TemplateCompiler
 {
     private static readonly HashSet<string> NodeKeys = new() { "name", "active", "layer", "position", "rotation", "scale", "components", "children", "template", "overrides" };
-    private static readonly HashSet<string> OverrideKeys = new() { "path", "name", "active", "layer", "position", "rotation", "scale", "type", "index", "fields" };
-    private static readonly HashSet<string> ComponentKeys = new() { "type", "fields" };
+    private static readonly HashSet<string> OverrideKeys = new() { "path", "name", "active", "layer", "position", "rotation", "scale", "type", "index", "enabled", "fields" };
+    private static readonly HashSet<string> ComponentKeys = new() { "type", "enabled", "fields" };
 
     private readonly ContentLibrary _library;
     private readonly ValueReader _plain;
@@ -95,6 +95,7 @@ internal sealed class TemplateCompiler
         RequireObject(e, path, "a component");
         CheckKeys(e, path, ComponentKeys, "component");
         var spec = new ComponentSpec(ResolveComponentType(e, path));
+        ReadEnabled(spec, e, path);
         if (e.TryGetProperty("fields", out var fields))
         {
             _pending.Add((spec, fields, path + ".fields"));
@@ -125,9 +126,9 @@ internal sealed class TemplateCompiler
         var hasFields = e.TryGetProperty("fields", out var fields);
         if (!e.TryGetProperty("type", out _))
         {
-            if (hasFields || e.TryGetProperty("index", out _))
+            if (hasFields || e.TryGetProperty("index", out _) || e.TryGetProperty("enabled", out _))
             {
-                throw _plain.Error(path, "an override of field values needs the component \"type\"");
+                throw _plain.Error(path, "an override of a component needs the component \"type\"");
             }
 
             return;
@@ -140,6 +141,7 @@ internal sealed class TemplateCompiler
         {
             if (type.IsAssignableFrom(c.Type) && seen++ == index)
             {
+                ReadEnabled(c, e, path);
                 if (hasFields)
                 {
                     _pending.Add((c, fields, path + ".fields"));
@@ -152,6 +154,26 @@ internal sealed class TemplateCompiler
         throw _plain.Error(path + ".type", seen == 0
             ? $"node '{target.Name}' has no {type.Name} component to override"
             : $"node '{target.Name}' has only {seen} {type.Name} component(s); index {index} is out of range");
+    }
+
+    private void ReadEnabled(ComponentSpec spec, JsonElement e, string path)
+    {
+        if (!e.TryGetProperty("enabled", out var enabled))
+        {
+            return;
+        }
+
+        if (enabled.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            throw _plain.Error(path + ".enabled", $"expected true or false, found {ValueReader.Describe(enabled)}");
+        }
+
+        if (!typeof(Behaviour).IsAssignableFrom(spec.Type))
+        {
+            throw _plain.Error(path + ".enabled", $"{spec.Type.Name} is not a Behaviour and has no enabled flag");
+        }
+
+        spec.Enabled = enabled.GetBoolean();
     }
 
     private void ApplyCommon(NodeSpec node, JsonElement e, string path)

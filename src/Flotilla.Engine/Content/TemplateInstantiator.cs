@@ -39,7 +39,11 @@ internal static class TemplateInstantiator
             t.localScale = node.Scale;
             foreach (var c in node.Components)
             {
-                go.AddComponent(c.Type);
+                var component = go.AddComponent(c.Type);
+                if (!c.Enabled)
+                {
+                    ((Behaviour)component).enabled = false;
+                }
             }
         }
 

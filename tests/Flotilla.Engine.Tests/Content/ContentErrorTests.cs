@@ -46,6 +46,8 @@ public class ContentErrorTests
     [InlineData("""{ "template": "templates/plain", "overrides": [ { "path": "Nope" } ] }""", "$.overrides[0].path", "the instance has no node 'Nope'")]
     [InlineData("""{ "template": "templates/plain", "overrides": [ { "type": "Probe", "fields": { "number": 1 } } ] }""", "$.overrides[0].type", "has no Probe component to override")]
     [InlineData("""{ "template": "templates/plain", "overrides": [ { "fields": { "number": 1 } } ] }""", "$.overrides[0]", "needs the component \"type\"")]
+    [InlineData("""{ "components": [ { "type": "Marker", "enabled": false } ] }""", "$.components[0].enabled", "Marker is not a Behaviour and has no enabled flag")]
+    [InlineData("""{ "components": [ { "type": "Probe", "enabled": 0 } ] }""", "$.components[0].enabled", "expected true or false")]
     [InlineData("""{ "template": "assets/other" }""", "$.template", "'assets/other.json' is an asset file, not a template")]
     [InlineData("""{ "children": [ { "template": "templates/none" } ] }""", "$.children[0].template", "missing file: no template 'templates/none.json'")]
     public void Broken_templates_name_file_path_and_problem(string json, string jsonPath, string problem)

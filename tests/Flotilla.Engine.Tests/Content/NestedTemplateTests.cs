@@ -103,6 +103,25 @@ public class NestedTemplateTests
     }
 
     [Fact]
+    public void Behaviours_may_be_authored_disabled_and_overridden()
+    {
+        using var folder = new ContentFolder()
+            .Write("templates/off.json", """{ "components": [ { "type": "WakeLog" }, { "type": "Probe", "enabled": false, "fields": { "number": 6 } } ] }""")
+            .Write("templates/on.json", """{ "template": "templates/off", "overrides": [ { "type": "Probe", "enabled": true } ] }""");
+        using var rt = new TestRuntime();
+        var lib = folder.Library();
+
+        var off = EngineObject.Instantiate(lib.LoadTemplate<Probe>("templates/off"));
+        var on = EngineObject.Instantiate(lib.LoadTemplate<Probe>("templates/on"));
+
+        Assert.False(off.enabled);
+        Assert.False(off.isActiveAndEnabled);
+        Assert.Equal(["off:6:-"], off.gameObject.GetComponent<WakeLog>()!.Entries);
+        Assert.True(on.isActiveAndEnabled);
+        Assert.Equal(6, on.number);
+    }
+
+    [Fact]
     public void Override_picks_the_component_by_index()
     {
         using var folder = new ContentFolder()
