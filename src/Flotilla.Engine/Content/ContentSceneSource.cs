@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.IO;
 
 namespace Flotilla.Engine;
 
@@ -8,11 +9,19 @@ public sealed class ContentSceneSource : ISceneSource
     private readonly ContentLibrary _library;
     private readonly IReadOnlyList<string> _paths;
 
-    /// <summary>Reads the build list at once, so a missing or empty list fails at start-up.</summary>
+    /// <summary>Reads the build list at once, so a missing or empty list, or a listed scene file that does not exist, fails at start-up.</summary>
     public ContentSceneSource(ContentLibrary library)
     {
         _library = library;
         _paths = library.ReadBuildList();
+        for (var i = 0; i < _paths.Count; i++)
+        {
+            if (!File.Exists(Path.Combine(library.root, _paths[i])))
+            {
+                var what = i == 0 ? "entry scene" : "scene";
+                throw new ContentException(ContentLibrary.BuildListPath, $"$.scenes[{i}]", $"missing file: no {what} '{_paths[i]}'");
+            }
+        }
     }
 
     public int sceneCount => _paths.Count;

@@ -61,13 +61,14 @@ public class ContentSceneTests
     [Fact]
     public void A_missing_entry_scene_is_reported_against_the_build_list()
     {
-        using var folder = new ContentFolder().Write("scenes/build.json", """{ "scenes": ["scenes/entry"] }""");
-        var source = new ContentSceneSource(folder.Library());
+        using var folder = new ContentFolder()
+            .Write("scenes/build.json", """{ "scenes": ["scenes/entry", "scenes/level"] }""")
+            .Write("scenes/level.json", """{ "scene": "Level" }""");
 
+        var ex = Assert.Throws<ContentException>(() => new ContentSceneSource(folder.Library()));
         var problems = folder.Library().ValidateAll();
-        var ex = Assert.Throws<ContentException>(() => source.LoadAll());
 
-        Assert.Equal("scenes/entry.json: no such content file", ex.Message);
+        Assert.Equal("scenes/build.json at $.scenes[0]: missing file: no entry scene 'scenes/entry.json'", ex.Message);
         Assert.Equal("scenes/build.json at $.scenes[0]: missing file: no content file 'scenes/entry.json'", Assert.Single(problems).Message);
     }
 
