@@ -33,10 +33,17 @@ public sealed class ContentSceneSource : ISceneSource
 
     public void Populate(int buildIndex, Scene scene)
     {
+        // Like a scene file opening: every root exists before the first of them wakes.
         var def = _library.LoadScene(_paths[buildIndex]);
-        foreach (var root in def.Roots)
+        var roots = new GameObject[def.Roots.Count];
+        for (var i = 0; i < roots.Length; i++)
         {
-            TemplateInstantiator.Instantiate(root, null, false, default, default);
+            roots[i] = TemplateInstantiator.Build(def.Roots[i], null, false, default, default);
+        }
+
+        foreach (var root in roots)
+        {
+            root.ActivateDeferredTree();
         }
     }
 

@@ -10,6 +10,14 @@ internal static class TemplateInstantiator
 {
     public static GameObject Instantiate(TemplateDefinition def, Transform? parent, bool worldPose, Vector3 position, Quaternion rotation)
     {
+        var root = Build(def, parent, worldPose, position, rotation);
+        root.ActivateDeferredTree();
+        return root;
+    }
+
+    /// <summary>Builds the tree with every field set, still asleep; the caller wakes it with <see cref="GameObject.ActivateDeferredTree"/>.</summary>
+    public static GameObject Build(TemplateDefinition def, Transform? parent, bool worldPose, Vector3 position, Quaternion rotation)
+    {
         var nodes = def.Nodes;
         var objects = new GameObject[nodes.Length];
         for (var i = 0; i < nodes.Length; i++)
@@ -67,7 +75,6 @@ internal static class TemplateInstantiator
             root.transform.SetPositionAndRotation(position, rotation);
         }
 
-        root.ActivateDeferredTree();
         return root;
     }
 }

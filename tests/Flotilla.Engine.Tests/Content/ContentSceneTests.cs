@@ -40,6 +40,19 @@ public class ContentSceneTests
         Assert.True(roots[0].GetComponent<Marker>().IsPresent());
     }
 
+    [Fact]
+    public void Every_root_of_a_scene_exists_before_the_first_one_wakes()
+    {
+        using var folder = new ContentFolder()
+            .Write("scenes/build.json", """{ "scenes": ["scenes/s"] }""")
+            .Write("scenes/s.json", """{ "scene": "S", "roots": [ { "name": "A", "components": [ { "type": "RootCounter" } ] }, { "name": "B" }, { "name": "C" } ] }""");
+        using var rt = new TestRuntime(new ContentSceneSource(folder.Library()));
+
+        rt.Runtime.Scenes.LoadSceneImmediately(0);
+
+        Assert.Equal(3, EngineObject.FindObjectOfType<RootCounter>()!.rootsWhenAwake);
+    }
+
     [Theory]
     [InlineData(null, "scenes/build.json: no such content file")]
     [InlineData("""{ "scenes": [] }""", "scenes/build.json at $.scenes: the build list is empty; it needs at least the entry scene (index 0)")]

@@ -105,3 +105,11 @@ public sealed class OtherConfig : Asset
 {
     public int value;
 }
+
+/// <summary>Remembers how many roots its scene held when it woke.</summary>
+public sealed class RootCounter : Component
+{
+    public int rootsWhenAwake = -1;
+
+    protected internal override void Awake() => rootsWhenAwake = gameObject.scene.rootCount;
+}
