@@ -14,7 +14,14 @@ public sealed class BattleState : IState, IUpdateState
         _globalStateMachine = globalStateMachine;
     }
 
-    public void Enter() => _uiRoot.EnablePanel(UIRoot.UIPanelType.BattleState);
+    /// <summary>The machine this state belongs to (kept for states the battle may lead to).</summary>
+    public UpdateStateMachine GlobalStateMachine => _globalStateMachine;
+
+    public void Enter()
+    {
+        _uiRoot.EnablePanel(UIRoot.UIPanelType.BattleState);
+        ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer!.SetAIActivation(true);
+    }
 
     public void Exit()
     {
@@ -23,6 +30,4 @@ public sealed class BattleState : IState, IUpdateState
     public void Update()
     {
     }
-
-    internal UpdateStateMachine GlobalStateMachine => _globalStateMachine;
 }

@@ -55,7 +55,7 @@ public sealed class GamePreloader : Behaviour, ICoroutineService
 
     void ICoroutineService.StopCoroutine(Coroutine routine) => StopCoroutine(routine);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Time.targetFrameRate = 60;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
@@ -74,13 +74,13 @@ public sealed class GamePreloader : Behaviour, ICoroutineService
         _vibrationService = ServicesContainer.Instance.Get<VibrationService>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _gameService?.GameUpdate();
         _vibrationService?.Tick();
     }
 
-    protected internal override void FixedUpdate() => _gameService?.GameFixedUpdate();
+    protected override void FixedUpdate() => _gameService?.GameFixedUpdate();
 
-    protected internal override void LateUpdate() => _gameService?.GameLateUpdate();
+    protected override void LateUpdate() => _gameService?.GameLateUpdate();
 }

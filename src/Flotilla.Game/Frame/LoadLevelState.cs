@@ -1,6 +1,8 @@
+using System;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
 using Flotilla.Game.Levels;
+using Flotilla.Game.Movement;
 using Flotilla.Game.Platforms;
 using Flotilla.Game.Services;
 using Flotilla.Game.UI;
@@ -37,8 +39,17 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         _vibrationService = vibrationService;
     }
 
+    private CameraFollowMovement? cameraFollower;
+    private ProjectilesFactory? projectilesFactory;
+    private GlobalPlatformsContainer? globalPlatformsContainer;
+    private EnemyArrowsPointersController? enemyArrowPointersController;
+
     /// <summary>The level content created by the last set-up (diagnostics and tests).</summary>
     public GameObject? LevelContent { get; private set; }
+
+    public CameraFollowMovement? CameraFollower => cameraFollower;
+
+    public GlobalPlatformsContainer? PlatformsContainer => globalPlatformsContainer;
 
     public void Enter(LevelLoadType loadLevelType)
     {
@@ -86,7 +97,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         record.LastLevelID = 0;
     }
 
-    private void LoadNextLevel(LevelLoadType loadType, System.Action callback)
+    private void LoadNextLevel(LevelLoadType loadType, Action callback)
     {
         switch (loadType)
         {
@@ -117,16 +128,39 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             EngineObject.Instantiate(light);
         }
 
+        var playerContainer = EngineObject.FindObjectOfType<PlayerPlatformsContainer>()
+            ?? throw new InvalidOperationException($"Level {record.LastLevelID} ({LevelContent.name}) has no player's main platform.");
+        var playerPlatform = playerContainer.GetComponent<BasePlatform>()
+            ?? throw new InvalidOperationException($"The player's platform of level {record.LastLevelID} carries no BasePlatform.");
+
+        cameraFollower = EngineObject.Instantiate(_assetsContainer.CameraFollower!);
+        cameraFollower.transform.position = playerPlatform.transform.position;
+        cameraFollower.Init();
+        cameraFollower.SetTarget(playerPlatform.transform);
+
+        _projectilesContainer.Init();
+        _uiRoot.GetPanel<BattlePanel>().GetArrowPointersPanel().Init(playerPlatform, Camera.main);
+        enemyArrowPointersController = new EnemyArrowsPointersController();
+        projectilesFactory = new ProjectilesFactory(_projectilesContainer);
+        globalPlatformsContainer = new GlobalPlatformsContainer(_globalStateMachine);
+        ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer = globalPlatformsContainer;
+
+        foreach (var platform in EngineObject.FindObjectsOfType<BasePlatform>())
+        {
+            platform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer, enemyArrowPointersController, _vibrationService);
+        }
+
+        _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
     }
 
-    /// <summary>Listener of platforms that enter the level during play.</summary>
-    /// <remarks>Platform set-up (Init with the level's collaborators) arrives with the platform model.</remarks>
+    /// <summary>Sets up a platform that entered the level during play, with the current level's collaborators.</summary>
     private void InitNewSpawnedPlatform(BasePlatform newPlatform, bool isNeutral)
     {
-        SpawnedPlatformsHeard++;
+        newPlatform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer!, enemyArrowPointersController, _vibrationService);
+        if (isNeutral)
+        {
+            globalPlatformsContainer!.AddNeutralPlatform(newPlatform);
+        }
     }
-
-    /// <summary>How many platforms the level-wide listener has heard of (diagnostics and tests).</summary>
-    public int SpawnedPlatformsHeard { get; private set; }
 }

@@ -2,7 +2,7 @@ using Flotilla.Game.UI;
 
 namespace Flotilla.Game.Frame;
 
-/// <summary>The main menu over the loaded level; waits for the start button.</summary>
+/// <summary>The main menu over the loaded level, enemies idle; the start button begins the battle.</summary>
 public sealed class MainMenuState : IState, IUpdateState
 {
     private readonly UIRoot _uiRoot;
@@ -14,15 +14,18 @@ public sealed class MainMenuState : IState, IUpdateState
         _globalStateMachine = globalStateMachine;
     }
 
-    public void Enter() => _uiRoot.EnablePanel(UIRoot.UIPanelType.MainMenuState);
-
-    public void Exit()
+    public void Enter()
     {
+        _uiRoot.EnablePanel(UIRoot.UIPanelType.MainMenuState);
+        _uiRoot.GetPanel<MainMenuPanel>().OnStartButtonPressed += StartButtonPressed;
+        ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer!.SetAIActivation(false);
     }
+
+    public void Exit() => _uiRoot.GetPanel<MainMenuPanel>().OnStartButtonPressed -= StartButtonPressed;
 
     public void Update()
     {
     }
 
-    internal UpdateStateMachine GlobalStateMachine => _globalStateMachine;
+    private void StartButtonPressed() => _globalStateMachine.Enter<BattleState>();
 }

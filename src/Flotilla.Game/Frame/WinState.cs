@@ -18,6 +18,7 @@ public sealed class WinState : IState
     public void Enter()
     {
         _uiRoot.EnablePanel(UIRoot.UIPanelType.Win);
+        ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer!.SetAIActivation(false);
         var levelTime = GameRuntime.RequireCurrent().Prefs.GetFloat("Level_Time", 0f);
         var record = ServicesContainer.Instance.Get<PersistentProgressService>().PersistentProgress!;
         ServicesContainer.Instance.Get<AnalyticsService>().LevelFinishEvent(record.TotalLevelsPast, LevelState.complete, levelTime);

@@ -1,4 +1,5 @@
 using Flotilla.Engine;
+using Flotilla.Game.Movement;
 
 namespace Flotilla.Game.Levels;
 
@@ -6,6 +7,6 @@ namespace Flotilla.Game.Levels;
 public sealed class AssetsContainer : Asset
 {
     public Template? Light;
-    public Template? CameraFollower;
+    public Template<CameraFollowMovement>? CameraFollower;
     public Template? ConfettiParticle;
 }
