@@ -1,5 +1,3 @@
-using Flotilla.Engine;
-
 namespace Flotilla.Game.Platforms;
 
 public sealed partial class BasePlatform

@@ -1,0 +1,195 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Flotilla.Engine;
+using Flotilla.Game.Platforms;
+
+namespace Flotilla.Game.Connection;
+
+/// <summary>
+/// Ties a captured platform to its capturer with a spring joint on the frame after the contact,
+/// plays the connection effect, arms the platform's anchors and briefly lowers them so that anchors
+/// already touching them report a fresh contact: that is what makes a raft of neutrals cascade.
+/// </summary>
+public sealed class PlatformConnector : Behaviour
+{
+    private static readonly Vector3 AnchorLift = new(0f, 3f, 0f);
+    private static readonly Vector3 AnchorDip = new(0f, -5f, 0f);
+
+    [Authored]
+    private ParticleSystem? _connectParticle;
+
+    [Authored]
+    private SpringJoint? _jointTemplate;
+
+    [Authored]
+    private Anchor[] _anchors = Array.Empty<Anchor>();
+
+    [Authored]
+    private float _additionalStiffness;
+
+    private readonly List<ConnectionRequest> _connectionRequests = new();
+    private Vector3[] _defaultAnchorsLocalPositions = Array.Empty<Vector3>();
+    private TeamMeshesContainer? _teamDataContainer;
+    private SpringJoint? _createdJoint;
+    private Coroutine? _anchorsRectivationRoutine;
+    private bool _isActivateAnchors;
+
+    /// <summary>The joint made by the last connection, or null.</summary>
+    public SpringJoint? CreatedJoint => _createdJoint;
+
+    /// <summary>Connections waiting for the next frame tick.</summary>
+    public int PendingConnections => _connectionRequests.Count;
+
+    internal IReadOnlyList<Anchor> Anchors => _anchors;
+
+    public void Init(TeamMeshesContainer? teamDataContainer)
+    {
+        _teamDataContainer = teamDataContainer;
+        _defaultAnchorsLocalPositions = new Vector3[_anchors.Length];
+        for (var i = 0; i < _anchors.Length; i++)
+        {
+            _defaultAnchorsLocalPositions[i] = _anchors[i].transform.localPosition;
+        }
+    }
+
+    /// <summary>Arms every anchor in the next late tick.</summary>
+    public void ActivateAnchors() => _isActivateAnchors = true;
+
+    public void CreateConnection(BasePlatform platformToConnect, BasePlatform jointPlatform, Anchor platformToConnectAnchor, Anchor jointPlatformAnchor) =>
+        _connectionRequests.Add(new ConnectionRequest(platformToConnect, jointPlatform, platformToConnectAnchor, jointPlatformAnchor));
+
+    public void RemoveConnection()
+    {
+        if (_createdJoint is not null)
+        {
+            EngineObject.Destroy(_createdJoint);
+            _createdJoint = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_connectionRequests.Count == 0)
+        {
+            return;
+        }
+
+        var request = _connectionRequests[0];
+        _connectionRequests.RemoveAt(0);
+
+        // A platform destroyed while its request waited gets no joint: the request is dropped.
+        if (IsGone(request.platformToConnect) || IsGone(request.jointPlatform) || !request.platformToConnectAnchor.IsPresent() || !request.jointPlatformAnchor.IsPresent())
+        {
+            return;
+        }
+
+        Connect(request);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_isActivateAnchors)
+        {
+            return;
+        }
+
+        _isActivateAnchors = false;
+        for (var i = 0; i < _anchors.Length; i++)
+        {
+            _anchors[i].IsCanConnect = true;
+        }
+
+        RestartReactivation();
+    }
+
+    private static bool IsGone(BasePlatform p) => !p.IsPresent() || p.IsDestroyed;
+
+    private void Connect(ConnectionRequest request)
+    {
+        var joint = request.jointPlatform.gameObject.AddComponent<SpringJoint>();
+        _createdJoint = joint;
+        joint.connectedBody = request.platformToConnect.GetComponent<Rigidbody>();
+        joint.autoConfigureConnectedAnchor = false;
+        var template = _jointTemplate;
+        if (template is not null)
+        {
+            joint.spring = template.spring * (_additionalStiffness + 1f);
+            joint.damper = template.damper;
+            joint.tolerance = template.tolerance;
+            joint.enableCollision = template.enableCollision;
+            joint.enablePreprocessing = template.enablePreprocessing;
+            joint.massScale = template.massScale;
+            joint.connectedMassScale = template.connectedMassScale;
+        }
+        else
+        {
+            joint.spring *= _additionalStiffness + 1f;
+        }
+
+        // Both anchor points sit 3 units above the touching anchors.
+        joint.anchor = request.jointPlatform.transform.InverseTransformPoint(request.jointPlatformAnchor.transform.position + AnchorLift);
+        joint.connectedAnchor = request.platformToConnect.transform.InverseTransformPoint(request.platformToConnectAnchor.transform.position + AnchorLift);
+
+        PlayConnectEffect(request);
+        _isActivateAnchors = true;
+        RestartReactivation();
+    }
+
+    private void PlayConnectEffect(ConnectionRequest request)
+    {
+        if (_connectParticle is null || _connectParticle.isDestroyed)
+        {
+            return;
+        }
+
+        var fx = _connectParticle.transform;
+        fx.SetParent(null, true);
+        if (_teamDataContainer is not null)
+        {
+            _connectParticle.startColor = _teamDataContainer.GetColorTeam((int)request.platformToConnect.BelongingType);
+        }
+
+        var target = request.jointPlatform.transform;
+        fx.SetPositionAndRotation(target.position + new Vector3(0f, 1.5f, 0f), target.rotation);
+        _connectParticle.Play();
+    }
+
+    private void RestartReactivation()
+    {
+        if (_anchors.Length == 0)
+        {
+            return;
+        }
+
+        if (_anchorsRectivationRoutine is not null)
+        {
+            StopCoroutine(_anchorsRectivationRoutine);
+        }
+
+        _anchorsRectivationRoutine = StartCoroutine(ReactivateAnchors());
+    }
+
+    private IEnumerator ReactivateAnchors()
+    {
+        for (var i = 0; i < _anchors.Length; i++)
+        {
+            _anchors[i].transform.localPosition = _defaultAnchorsLocalPositions[i] + AnchorDip;
+        }
+
+        yield return WaitForFixedUpdate.Instance;
+        yield return WaitForFixedUpdate.Instance;
+        yield return WaitForFixedUpdate.Instance;
+
+        for (var i = 0; i < _anchors.Length; i++)
+        {
+            _anchors[i].transform.localPosition = _defaultAnchorsLocalPositions[i];
+        }
+
+        _anchorsRectivationRoutine = null;
+    }
+
+    /// <summary>One pending connection: the capturer, the captured platform (which holds the joint) and the two touching anchors.</summary>
+    public readonly record struct ConnectionRequest(BasePlatform platformToConnect, BasePlatform jointPlatform, Anchor platformToConnectAnchor, Anchor jointPlatformAnchor);
+}

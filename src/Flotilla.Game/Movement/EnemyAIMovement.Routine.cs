@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Numerics;
+using Flotilla.Engine;
+using Flotilla.Game.Common;
+using Flotilla.Game.Platforms;
+
+namespace Flotilla.Game.Movement;
+
+public sealed partial class EnemyAIMovement
+{
+    private IEnumerator MovementRoutine()
+    {
+        yield return _waitOneSecond;
+        while (true)
+        {
+            if (!gameObject.IsPresent())
+            {
+                yield break;
+            }
+
+            if (!_isActiveAI)
+            {
+                yield return _waitWhileInactive;
+            }
+
+            if (ChooseAttack())
+            {
+                var target = _globalPlatformsContainer!.GetRandomEnemy(_parentBasePlatform!);
+                var timer = Random.Range(3f, 8f);
+                if (!target.IsPresent())
+                {
+                    // No player to chase: decide again next frame.
+                    yield return null;
+                    continue;
+                }
+
+                CurrentTarget = target;
+                IsAttacking = true;
+                var direction = BasePlatform.Normalize(target!.transform.position.RemoveY() - transform.position.RemoveY());
+                while (_connectedPlatforms >= 2 && target.IsPresent() && timer > 0f)
+                {
+                    timer -= Time.deltaTime;
+                    if (Time.frameCount % 10 == 0)
+                    {
+                        ComputePath(target);
+                    }
+
+                    var corners = _path!.corners;
+                    if (corners.Length >= 2)
+                    {
+                        direction = BasePlatform.Normalize(corners[1] - transform.position);
+                    }
+
+                    _movementDirection = direction;
+                    yield return null;
+                }
+            }
+            else
+            {
+                var target = _globalPlatformsContainer!.GetRandomNeutralPlatform();
+                if (target is null)
+                {
+                    _movementDirection = Vector3.Zero;
+                    yield return _waitOneSecond;
+                }
+                else
+                {
+                    CurrentTarget = target;
+                    IsAttacking = false;
+                    var timer = Random.Range(2f, 4f);
+                    _movementDirection = BasePlatform.Normalize(target.transform.position.RemoveY() - transform.position.RemoveY());
+                    while (timer >= 0f)
+                    {
+                        timer -= Time.deltaTime;
+
+                        // Captured by anyone, or destroyed while still neutral: the errand is over.
+                        if (target.BelongingType != PlatformBelongingType.Neutral || !target.IsPresent() || target.IsDestroyed)
+                        {
+                            break;
+                        }
+
+                        if (Time.frameCount % 10 == 0)
+                        {
+                            ComputePath(target);
+                        }
+
+                        var corners = _path!.corners;
+                        if (corners.Length >= 2)
+                        {
+                            _movementDirection = BasePlatform.Normalize((corners[1] - transform.position).RemoveY());
+                        }
+
+                        yield return null;
+                    }
+                }
+            }
+
+            CurrentTarget = null;
+            IsAttacking = false;
+            while (_globalPlatformsContainer!.GetMainPlatformsAmount() == 1)
+            {
+                yield return null;
+            }
+
+            yield return null;
+        }
+    }
+
+    private bool ChooseAttack()
+    {
+        if (Random.Range(0, 2) == 0 && _connectedPlatforms >= Random.Range(2, 5))
+        {
+            return true;
+        }
+
+        return _connectedPlatforms >= _globalPlatformsContainer!.GetNeutralPlatformsAmount();
+    }
+}
