@@ -1,19 +1,95 @@
+using System;
+using System.Numerics;
+
 namespace Flotilla.Engine;
 
-/// <summary>The runtime's input: axes and keys, fed by an input source.</summary>
+/// <summary>
+/// The runtime's input for the current frame, read from its <see cref="source"/> at the start of each
+/// frame: keys, the pointer (which also drives UI clicks and the floating joystick) and the axes
+/// "Horizontal" and "Vertical": joystick + WASD/arrows + gamepad stick + direct axes, limited to the unit circle.
+/// </summary>
 public sealed partial class InputState
 {
+    public const string HorizontalAxis = "Horizontal";
+    public const string VerticalAxis = "Vertical";
+
     private readonly GameRuntime _runtime;
+    private readonly InputSnapshot _snapshot = new();
+    private readonly bool[] _previousKeys = new bool[(int)KeyCode.Count];
+    private bool _previousPointer;
+    private UiEventProcessor? _ui;
 
     internal InputState(GameRuntime runtime)
     {
         _runtime = runtime;
     }
 
+    /// <summary>Where input comes from; null reads nothing (headless without a script).</summary>
+    public IInputSource? source { get; set; }
+
+    public FloatingJoystick joystick { get; } = new();
+
+    /// <summary>Radial dead zone of the gamepad stick.</summary>
+    public float gamepadDeadZone { get; set; } = 0.2f;
+
+    /// <summary>The combined axes this frame.</summary>
+    public Vector2 axes { get; private set; }
+
+    /// <summary>The pointer in screen pixels from the bottom-left.</summary>
+    public Vector2 mousePosition => _snapshot.pointerPosition;
+
+    public bool isPointerOverUI => _ui?.pointerOverUi ?? false;
+
+    public bool GetKey(KeyCode key) => _snapshot.keys[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => _snapshot.keys[(int)key] && !_previousKeys[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => !_snapshot.keys[(int)key] && _previousKeys[(int)key];
+
+    public bool GetMouseButton(int button) => button == 0 && _snapshot.pointerDown;
+
+    public bool GetMouseButtonDown(int button) => button == 0 && _snapshot.pointerDown && !_previousPointer;
+
+    public bool GetMouseButtonUp(int button) => button == 0 && !_snapshot.pointerDown && _previousPointer;
+
+    /// <summary>"Horizontal" or "Vertical" in −1..1.</summary>
+    public float GetAxis(string axisName) => axisName switch
+    {
+        HorizontalAxis => axes.X,
+        VerticalAxis => axes.Y,
+        _ => throw new ArgumentException($"Input axis '{axisName}' is not set up (use \"Horizontal\" or \"Vertical\").", nameof(axisName)),
+    };
+
     /// <summary>Called at the start of each frame.</summary>
     internal void Poll(float unscaledDt)
     {
-        _ = _runtime;
-        _ = unscaledDt;
+        _snapshot.keys.CopyTo(_previousKeys, 0);
+        _previousPointer = _snapshot.pointerDown;
+        _snapshot.Clear();
+        source?.Read(_snapshot, unscaledDt);
+
+        var pressed = _snapshot.pointerDown && !_previousPointer;
+        var released = !_snapshot.pointerDown && _previousPointer;
+        _ui ??= new UiEventProcessor(_runtime.Rendering);
+        _ui.Process(pressed, _snapshot.pointerDown, released, _snapshot.pointerPresent, _snapshot.pointerPosition);
+        joystick.Update(pressed && !_ui.pointerOverUi, _snapshot.pointerDown, _snapshot.pointerPosition, _runtime.Screen.width, _runtime.Screen.height);
+
+        axes = Combine();
     }
+
+    private Vector2 Combine()
+    {
+        var keys = new Vector2(
+            (Held(KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f),
+            (Held(KeyCode.W, KeyCode.UpArrow) ? 1f : 0f) - (Held(KeyCode.S, KeyCode.DownArrow) ? 1f : 0f));
+
+        var stick = _snapshot.gamepadStick;
+        var length = stick.Length();
+        stick = length <= gamepadDeadZone ? Vector2.Zero : stick / length * Math.Min(1f, (length - gamepadDeadZone) / (1f - gamepadDeadZone));
+
+        var sum = joystick.value + keys + stick + _snapshot.directAxes;
+        return VectorMath.ClampMagnitude(sum, 1f);
+    }
+
+    private bool Held(KeyCode a, KeyCode b) => _snapshot.keys[(int)a] || _snapshot.keys[(int)b];
 }

@@ -1,18 +1,195 @@
+using System.Collections.Generic;
+
 namespace Flotilla.Engine;
 
-/// <summary>What the renderer draws: the runtime's cameras, lights and renderers.</summary>
+/// <summary>
+/// What the renderer draws: the runtime's enabled cameras, lights, mesh renderers, water, effects and
+/// UI canvases. Components register themselves while enabled. The late tick (after LateUpdate)
+/// simulates particles, trails and animators on scaled time and lays out the canvases for the screen.
+/// </summary>
 public sealed partial class RenderWorld
 {
     private readonly GameRuntime _runtime;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<WaterSurface> _waters = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<TrailRenderer> _trails = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<Canvas> _canvases = new();
+    private uint _effectSeed = 0x2545F491u;
+    private int _layoutWidth = -1;
+    private int _layoutHeight = -1;
 
     internal RenderWorld(GameRuntime runtime)
     {
         _runtime = runtime;
     }
 
+    public IReadOnlyList<Renderer> renderers => _renderers;
+
+    public IReadOnlyList<Camera> cameras => _cameras;
+
+    public IReadOnlyList<Light> lights => _lights;
+
+    public IReadOnlyList<WaterSurface> waters => _waters;
+
+    public IReadOnlyList<ParticleSystem> particleSystems => _particleSystems;
+
+    public IReadOnlyList<TrailRenderer> trails => _trails;
+
+    /// <summary>Canvases in drawing order (increasing sorting order).</summary>
+    public IReadOnlyList<Canvas> canvases => _canvases;
+
+    /// <summary>The enabled scene environment, or null for defaults.</summary>
+    public RenderEnvironment? environment { get; internal set; }
+
+    public EventSystem? eventSystem { get; internal set; }
+
+    /// <summary>The camera tagged "MainCamera", else the first enabled one.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                if (string.Equals(_cameras[i].gameObject.tag, "MainCamera", System.StringComparison.Ordinal))
+                {
+                    return _cameras[i];
+                }
+            }
+
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The first enabled light, or null.</summary>
+    public Light? sun => _lights.Count > 0 ? _lights[0] : null;
+
+    internal uint NextEffectSeed()
+    {
+        _effectSeed = (_effectSeed * 1664525u) + 1013904223u;
+        return _effectSeed | 1u;
+    }
+
     /// <summary>Called once per frame after LateUpdate (effects simulate here).</summary>
     internal void LateTick()
     {
-        _ = _runtime;
+        var dt = _runtime.Time.deltaTime;
+
+        // Backwards, so an effect that disables or destroys itself mid-walk is harmless.
+        for (var i = _particleSystems.Count - 1; i >= 0; i--)
+        {
+            if (i < _particleSystems.Count)
+            {
+                _particleSystems[i].Simulate(dt);
+            }
+        }
+
+        for (var i = _trails.Count - 1; i >= 0; i--)
+        {
+            _trails[i].Simulate(dt);
+        }
+
+        for (var i = _animators.Count - 1; i >= 0; i--)
+        {
+            _animators[i].Tick(dt);
+        }
+
+        LayoutCanvases(force: false);
+    }
+
+    /// <summary>Re-fits every canvas to the screen (also done in the late tick when the screen size changes).</summary>
+    public void LayoutCanvases(bool force = true)
+    {
+        var w = _runtime.Screen.width;
+        var h = _runtime.Screen.height;
+        if (!force && w == _layoutWidth && h == _layoutHeight)
+        {
+            return;
+        }
+
+        _layoutWidth = w;
+        _layoutHeight = h;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            _canvases[i].Layout();
+        }
+    }
+
+    internal void Register(Renderer r)
+    {
+        if (r.WorldIndex < 0)
+        {
+            r.WorldIndex = _renderers.Count;
+            _renderers.Add(r);
+        }
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        var i = r.WorldIndex;
+        if (i < 0)
+        {
+            return;
+        }
+
+        var last = _renderers.Count - 1;
+        _renderers[i] = _renderers[last];
+        _renderers[i].WorldIndex = i;
+        _renderers.RemoveAt(last);
+        r.WorldIndex = -1;
+    }
+
+    internal void Register(Camera c) => AddOnce(_cameras, c);
+
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+
+    internal void Register(Light l) => AddOnce(_lights, l);
+
+    internal void Unregister(Light l) => _lights.Remove(l);
+
+    internal void Register(WaterSurface w) => AddOnce(_waters, w);
+
+    internal void Unregister(WaterSurface w) => _waters.Remove(w);
+
+    internal void Register(ParticleSystem p) => AddOnce(_particleSystems, p);
+
+    internal void Unregister(ParticleSystem p) => _particleSystems.Remove(p);
+
+    internal void Register(TrailRenderer t) => AddOnce(_trails, t);
+
+    internal void Unregister(TrailRenderer t) => _trails.Remove(t);
+
+    internal void Register(Animator a) => AddOnce(_animators, a);
+
+    internal void Unregister(Animator a) => _animators.Remove(a);
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c))
+        {
+            return;
+        }
+
+        var at = _canvases.Count;
+        while (at > 0 && _canvases[at - 1].sortingOrder > c.sortingOrder)
+        {
+            at--;
+        }
+
+        _canvases.Insert(at, c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    private static void AddOnce<T>(List<T> list, T item)
+        where T : class
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
     }
 }

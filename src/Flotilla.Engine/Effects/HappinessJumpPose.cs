@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Flotilla.Engine;
+
+/// <summary>A hop on a trigger (a parabola of <see cref="height"/> over <see cref="duration"/> seconds).</summary>
+public sealed class HappinessJumpPose : PoseDriver
+{
+    public string triggerParameter = "HappinessTrigger";
+    public float height = 0.5f;
+    public float duration = 0.45f;
+
+    private float _t = -1f;
+
+    /// <summary>True while a hop runs.</summary>
+    public bool isJumping => _t >= 0f;
+
+    protected override void Apply(Animator animator, float dt)
+    {
+        if (animator.ConsumeTrigger(triggerParameter))
+        {
+            _t = 0f;
+        }
+
+        if (_t < 0f)
+        {
+            return;
+        }
+
+        _t += dt;
+        var k = duration > 0f ? _t / duration : 1f;
+        if (k >= 1f)
+        {
+            _t = -1f;
+            part.localPosition = restPosition;
+            return;
+        }
+
+        part.localPosition = restPosition + new Vector3(0f, 4f * height * k * (1f - k), 0f);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Flotilla.Engine;
+
+/// <summary>
+/// Kicks the part back along its local −Z on each shot trigger, or repeatedly while the shooting
+/// flag is on, then eases it home.
+/// </summary>
+public sealed class ShotRecoilPose : PoseDriver
+{
+    public string triggerParameter = "ShootTrigger";
+    public string boolParameter = "IsShooting";
+    public float distance = 0.1f;
+    public float duration = 0.12f;
+
+    /// <summary>Seconds between kicks while the flag is on.</summary>
+    public float repeatInterval = 0.18f;
+
+    private float _t = -1f;
+    private float _sinceKick;
+
+    protected override void Apply(Animator animator, float dt)
+    {
+        _sinceKick += dt;
+        if (animator.ConsumeTrigger(triggerParameter) || (animator.GetBool(boolParameter) && _sinceKick >= repeatInterval))
+        {
+            _t = 0f;
+            _sinceKick = 0f;
+        }
+
+        if (_t < 0f)
+        {
+            return;
+        }
+
+        _t += dt;
+        var k = duration > 0f ? _t / duration : 1f;
+        if (k >= 1f)
+        {
+            _t = -1f;
+            part.localPosition = restPosition;
+            return;
+        }
+
+        part.localPosition = restPosition - (Vector3.UnitZ * (distance * (1f - k)));
+    }
+}

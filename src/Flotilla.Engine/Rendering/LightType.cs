@@ -1,0 +1,6 @@
+namespace Flotilla.Engine;
+
+public enum LightType
+{
+    Directional,
+}
