@@ -15,10 +15,12 @@ internal static class HeadlessHost
         var runtime = session.Runtime;
         var stats = new FrameStats();
         var frames = options.HeadlessFrames;
+        var autopilot = options.Autoplay ? new Autopilot(session) : null;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
+            autopilot?.BeforeFrame();
             runtime.Step(FrameSeconds);
             stats.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }

@@ -29,6 +29,7 @@ internal static class RunReport
             w.WriteNumber("p99", System.Math.Round(p99, 4));
             w.WriteNumber("max", System.Math.Round(max, 4));
             w.WriteEndObject();
+            BattleSummary.Write(w, session);
             w.WriteNumber("physicsStepsPerFrame", runtime.lastFrameFixedSteps);
             w.WriteNumber("components", runtime.componentCount);
             w.WriteEndObject();

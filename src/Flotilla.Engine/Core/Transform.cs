@@ -160,6 +160,15 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    public T? GetComponent<T>()
+        where T : class => gameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => gameObject.GetComponentInParent<T>();
+
     public int GetSiblingIndex() => parent is null ? 0 : parent._children.IndexOf(this);
 
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Anchors/Left".</summary>

@@ -103,6 +103,6 @@ public class GameStartTests
         var scenes = run.Runtime.Scenes;
         Assert.Equal(2, scenes.GetActiveScene().buildIndex);
         Assert.True(run.Session.Preloader.IsPresent());
-        Assert.Equal(1, EngineObject.FindObjectsOfType<GamePreloader>(true).Count);
+        Assert.Single(EngineObject.FindObjectsOfType<GamePreloader>(true));
     }
 }

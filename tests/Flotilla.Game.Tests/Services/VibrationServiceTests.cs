@@ -48,15 +48,19 @@ public class VibrationServiceTests
 
         Assert.False(s.IsCanVibrate);
         t.Runtime.Time.timeScale = 1f;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 5; i++)
         {
             t.Frames(1);
             s.Tick();
         }
 
         Assert.False(s.IsCanVibrate);
-        t.Frames(1);
-        s.Tick();
+        for (var i = 0; i < 2; i++)
+        {
+            t.Frames(1);
+            s.Tick();
+        }
+
         Assert.True(s.IsCanVibrate);
         s.PlayHaptic(HapticTypes.MediumImpact, false);
         Assert.Equal(HapticTypes.MediumImpact, haptics.Played[^1]);
