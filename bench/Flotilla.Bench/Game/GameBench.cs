@@ -1,0 +1,87 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Flotilla.Engine;
+using Flotilla.Game.Frame;
+using Flotilla.Game.Hosting;
+using Flotilla.Game.Services;
+
+namespace Flotilla.Bench.Game;
+
+/// <summary>
+/// Whole-game measurements, headless: start-up to the first level frame, and the cost of one frame
+/// of steady play (with allocations per frame), optionally with the autopilot steering.
+/// </summary>
+internal static class GameBench
+{
+    public static int Startup(int repeats)
+    {
+        var times = new double[repeats];
+        for (var i = 0; i < repeats; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            using var run = StartRun(out var session);
+            var frames = 0;
+            while (session.StateName != nameof(MainMenuState) && frames < 600)
+            {
+                run.Step(1.0 / 60.0);
+                frames++;
+            }
+
+            // Simulated frames advance at once here; the curtain's half second of real time is not waited for.
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            Console.WriteLine($"start {i + 1}: {times[i]:0.0} ms wall to the main menu over the level ({frames} frames simulated)");
+        }
+
+        Array.Sort(times);
+        Console.WriteLine($"startup: median {times[repeats / 2]:0.0} ms, best {times[0]:0.0} ms (first includes JIT and content parsing)");
+        return 0;
+    }
+
+    public static int Frames(int frames, bool autoplay, int level)
+    {
+        using var run = StartRun(out var session, level);
+        var pilot = autoplay ? new Autopilot(session) : null;
+        for (var i = 0; i < 240; i++)
+        {
+            pilot?.BeforeFrame();
+            run.Step(1.0 / 60.0);
+        }
+
+        var ms = new double[frames];
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var gcs = GC.CollectionCount(0);
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            pilot?.BeforeFrame();
+            run.Step(1.0 / 60.0);
+            ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        gcs = GC.CollectionCount(0) - gcs;
+        Array.Sort(ms);
+        Console.WriteLine($"level row {level}, state {session.StateName}, {frames} frames{(autoplay ? " with autopilot" : string.Empty)}:");
+        Console.WriteLine($"  frame: median {ms[frames / 2]:0.000} ms, p99 {ms[(int)(frames * 0.99)]:0.000} ms, max {ms[^1]:0.000} ms");
+        Console.WriteLine($"  allocated: {allocated / (double)frames:0} bytes per frame, gen0 collections: {gcs}");
+        return 0;
+    }
+
+    private static GameRuntime StartRun(out GameSession session, int level = -1)
+    {
+        var dir = Directory.CreateTempSubdirectory("flotilla-bench").FullName;
+        var runtime = new GameRuntime(new RuntimeOptions { dataDirectory = dir, logToConsole = false });
+        var sink = new JsonLinesAnalytics(null);
+        runtime.Host.Set(new AnalyticsBackends { ParameterEvents = sink, DesignEvents = sink, Social = new LoggedOutsideService("Social", runtime.Log) });
+        if (level >= 0)
+        {
+            using var c = runtime.MakeCurrent();
+            runtime.Prefs.SetInt("IS_HARD_START_LEVEL", 1);
+            runtime.Prefs.SetInt("HARD_START_LEVEL_ID", level);
+        }
+
+        session = GameSession.Start(runtime, GameContent.Open());
+        return runtime;
+    }
+}
