@@ -51,6 +51,8 @@ public sealed class GamePreloader : Behaviour, ICoroutineService
 
     public UIRoot? UIRootInstance => _uiRootInstance;
 
+    public LevelsContainer? LevelsContainer => _levelsContainer;
+
     Coroutine ICoroutineService.StartCoroutine(IEnumerator routine) => StartCoroutine(routine);
 
     void ICoroutineService.StopCoroutine(Coroutine routine) => StopCoroutine(routine);

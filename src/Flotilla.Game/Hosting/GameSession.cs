@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Text;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
@@ -64,6 +65,14 @@ public sealed class GameSession
         runtime.Scenes.LoadSceneImmediately(0);
         var preloader = EngineObject.FindObjectOfType<GamePreloader>()
             ?? throw new GameStartException($"The entry scene {scenes.GetScenePath(0)} holds no GamePreloader.");
+        var levelProblems = preloader.LevelsContainer is { } catalogue
+            ? LevelCatalogueCheck.Problems(catalogue)
+            : new List<string> { $"The GamePreloader of {scenes.GetScenePath(0)} has no level catalogue." };
+        if (levelProblems.Count > 0)
+        {
+            throw new GameStartException(string.Join("\n", levelProblems));
+        }
+
         return new GameSession(runtime, preloader);
     }
 }

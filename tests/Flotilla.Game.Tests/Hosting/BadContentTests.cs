@@ -1,0 +1,47 @@
+using System;
+using System.IO;
+using Flotilla.Engine;
+using Flotilla.Game.Frame;
+using Flotilla.Game.Hosting;
+using Xunit;
+
+namespace Flotilla.Game.Tests.Hosting;
+
+public class BadContentTests : IDisposable
+{
+    private readonly string _root;
+
+    public BadContentTests()
+    {
+        ServicesContainer.Reset();
+        var real = GameContent.Open().root;
+        _root = Directory.CreateTempSubdirectory("flotilla-content").FullName;
+        foreach (var file in Directory.GetFiles(real, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_root, Path.GetRelativePath(real, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose()
+    {
+        ServicesContainer.Reset();
+        Directory.Delete(_root, true);
+    }
+
+    [Theory]
+    [InlineData("assets/levels/catalogue.json", """{ "asset": "LevelsContainer", "fields": { "_levelsData": [] } }""", "has no levels")]
+    [InlineData("templates/levels/level-2.json", """{ "name": "Level 2", "children": [ { "template": "templates/nowhere" } ] }""", "level-2")]
+    [InlineData("templates/levels/level-3.json", """{ "name": "Level 3" }""", "Level 2 of the catalogue (templates/levels/level-3")]
+    [InlineData("scenes/build.json", """{ "scenes": ["scenes/missing", "scenes/level-1"] }""", "scenes/missing")]
+    [InlineData("scenes/build.json", """{ "scenes": [] }""", "build")]
+    public void Broken_content_stops_the_start_with_a_message_naming_the_file(string file, string text, string expected)
+    {
+        File.WriteAllText(Path.Combine(_root, file), text);
+        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        var library = GameContent.Open(_root);
+        var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, library));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+}
