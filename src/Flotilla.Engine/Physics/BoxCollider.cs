@@ -17,6 +17,12 @@ public sealed class BoxCollider : Collider
         return new BoxShape(MathF.Max(s.X, MinExtent), MathF.Max(s.Y, MinExtent), MathF.Max(s.Z, MinExtent));
     }
 
+    internal override void MeasureShape(Vector3 scale)
+    {
+        Kind = ShapeKind.Box;
+        HalfExtents = Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinExtent)) * 0.5f;
+    }
+
     internal override void DebugDraw(IDebugDraw draw, Vector3 worldCenter, Quaternion worldRotation, Vector3 scale, Color color) =>
         draw.DrawWireBox(worldCenter, worldRotation, Vector3.Abs(size * scale), color);
 }

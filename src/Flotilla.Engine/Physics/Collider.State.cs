@@ -19,13 +19,24 @@ public abstract partial class Collider
     /// <summary>The static Jitter body that holds a solid collider with no rigidbody.</summary>
     internal RigidBody? StaticBody;
 
-    internal TriggerProxy? Proxy;
+    /// <summary>World bounds of a trigger's shape, refreshed when its object moved.</summary>
+    internal Vector3 BoxMin;
+    internal Vector3 BoxMax;
 
     internal bool ShapeIsTrigger;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltKey;
     internal Vector3 BuiltCenter;
     internal int PoseVersion = -1;
+
+    /// <summary>Shape kind and scaled dimensions, for the exact tests that need no GJK/MPR.</summary>
+    internal ShapeKind Kind;
+    internal Vector3 HalfExtents;
+    internal float Radius;
+
+    /// <summary>The shape's pose inside its frame (the holder body for solids, the object for triggers).</summary>
+    internal Vector3 LocalPos;
+    internal Quaternion LocalRot = Quaternion.Identity;
 
     /// <summary>World pose of the shape's frame (the collider's object), valid after the step for triggers.</summary>
     internal Vector3 WorldPosition;
@@ -38,6 +49,12 @@ public abstract partial class Collider
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
     internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);
+
+    /// <summary>Fills <see cref="Kind"/>, <see cref="HalfExtents"/> and <see cref="Radius"/> for the given scale.</summary>
+    internal virtual void MeasureShape(Vector3 scale)
+    {
+        Kind = ShapeKind.Other;
+    }
 
     internal abstract void DebugDraw(IDebugDraw draw, Vector3 worldCenter, Quaternion worldRotation, Vector3 scale, Color color);
 

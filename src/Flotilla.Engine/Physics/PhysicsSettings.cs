@@ -30,6 +30,11 @@ public sealed class PhysicsSettings
     /// <summary>Solver substeps per 0.02 s step (at least 1).</summary>
     public int substeps { get; set; } = 2;
 
+    /// <summary>Solver and relaxation iterations per substep (Jitter's defaults are 6 and 4; soft springs need fewer).</summary>
+    public int solverIterations { get; set; } = 4;
+
+    public int relaxationIterations { get; set; } = 2;
+
     public string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] ?? string.Empty : string.Empty;
 
     /// <summary>The layer's index, or -1 for an unknown name.</summary>
@@ -110,6 +115,16 @@ public sealed class PhysicsSettings
             if (root.TryGetProperty("substeps", out var sub) && sub.TryGetInt32(out var n) && n >= 1)
             {
                 s.substeps = n;
+            }
+
+            if (root.TryGetProperty("solverIterations", out var it) && it.TryGetInt32(out var k) && k >= 1)
+            {
+                s.solverIterations = k;
+            }
+
+            if (root.TryGetProperty("relaxationIterations", out var rel) && rel.TryGetInt32(out var r) && r >= 0)
+            {
+                s.relaxationIterations = r;
             }
         }
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Flotilla.Engine;
@@ -9,7 +8,6 @@ namespace Flotilla.Engine;
 /// <summary>Overlap queries against solids and triggers alike.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _queryCandidates = new();
     private readonly List<Collider> _queryHits = new();
     private static readonly Comparison<Collider> s_byOrder = static (a, b) => a.SortKey.CompareTo(b.SortKey);
 
@@ -51,43 +49,39 @@ public sealed partial class PhysicsWorld
         var c = center.ToJ();
         var ext = new JVector(radius);
         var box = new JBoundingBox(c - ext, c + ext);
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
-        var id = JQuaternion.Identity;
 
-        _queryCandidates.Clear();
-        Jitter.DynamicTree.Query(_queryCandidates, in box);
-        for (var i = 0; i < _queryCandidates.Count; i++)
+        _sink.Count = 0;
+        Jitter.DynamicTree.Query(ref _sink, in box);
+        for (var i = 0; i < _sink.Count; i++)
         {
-            if (_queryCandidates[i] is ColliderShape s && InMask(s.Owner, layerMask))
+            var s = _sink.Items[i];
+            if (InMask(s.Owner, layerMask))
             {
                 var body = s.RigidBody;
-                var bpos = body.Position;
-                var brot = body.Orientation;
-                if (NarrowPhase.Overlap(in sphere, in s, in id, in brot, in c, in bpos))
+                if (OverlapTests.Sphere(center, radius, s.Owner, body.Position.ToN(), body.Orientation.ToN()))
                 {
                     _queryHits.Add(s.Owner);
                 }
             }
         }
 
-        _queryCandidates.Clear();
-        _triggerTree.Query(_queryCandidates, in box);
-        for (var i = 0; i < _queryCandidates.Count; i++)
+        Array.Clear(_sink.Items, 0, _sink.Count);
+        var lo = center - new Vector3(radius);
+        var hi = center + new Vector3(radius);
+        for (var i = 0; i < _triggers.Count; i++)
         {
-            if (_queryCandidates[i] is TriggerProxy p && InMask(p.Owner, layerMask))
+            var o = _triggers[i];
+            if (o.BoxMin.X > hi.X || o.BoxMax.X < lo.X || o.BoxMin.Y > hi.Y || o.BoxMax.Y < lo.Y || o.BoxMin.Z > hi.Z || o.BoxMax.Z < lo.Z || !InMask(o, layerMask))
             {
-                var o = p.Owner;
-                var shape = o.Shape!;
-                var pos = o.WorldPosition.ToJ();
-                var rot = o.WorldRotation.ToJ();
-                if (NarrowPhase.Overlap(in sphere, in shape, in id, in rot, in c, in pos))
-                {
-                    _queryHits.Add(o);
-                }
+                continue;
+            }
+
+            if (OverlapTests.Sphere(center, radius, o, o.WorldPosition, o.WorldRotation))
+            {
+                _queryHits.Add(o);
             }
         }
 
-        _queryCandidates.Clear();
         if (_queryHits.Count > 1)
         {
             _queryHits.Sort(s_byOrder);

@@ -86,11 +86,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of whatever holds it (body, static body, trigger tree).</summary>
     private void DropShape(Collider c)
     {
-        if (c.Proxy is not null)
+        if (c.Shape is not null && c.ShapeIsTrigger)
         {
-            _triggerTree.RemoveProxy(c.Proxy);
             _triggers.Remove(c);
-            c.Proxy = null;
+            _sweep.Remove(c);
         }
 
         if (c.StaticBody is not null)

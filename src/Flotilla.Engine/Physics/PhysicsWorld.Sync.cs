@@ -82,15 +82,17 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = scale;
         c.PoseVersion = -1;
         var baseShape = c.CreateBaseShape(scale);
+        c.MeasureShape(scale);
         var offset = c.center * scale;
         var shapeRot = c.ShapeRotation;
+        c.LocalPos = offset;
+        c.LocalRot = shapeRot;
         if (c.isTrigger)
         {
             c.Shape = new ColliderShape(c, baseShape, offset.ToJ(), shapeRot.ToJMatrix());
-            c.Proxy = new TriggerProxy(c);
             RefreshTriggerPose(c);
-            _triggerTree.AddProxy(c.Proxy, true);
             _triggers.Add(c);
+            _sweep.Add(c);
             return;
         }
 
@@ -134,8 +136,12 @@ public sealed partial class PhysicsWorld
             relRot = Quaternion.Normalize(inv * t.rotation);
         }
 
-        var pos = (relPos + Vector3.Transform(c.center * c.BuiltScale, relRot)).ToJ();
-        var rot = (relRot * c.ShapeRotation).ToJMatrix();
+        var localPos = relPos + Vector3.Transform(c.center * c.BuiltScale, relRot);
+        var localRot = relRot * c.ShapeRotation;
+        c.LocalPos = localPos;
+        c.LocalRot = localRot;
+        var pos = localPos.ToJ();
+        var rot = localRot.ToJMatrix();
         if (force || !Close(shape.Translation.ToN(), pos.ToN()) || !Close(shape.Transformation, rot))
         {
             shape.Translation = pos;

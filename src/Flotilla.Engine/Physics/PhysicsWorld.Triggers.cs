@@ -1,21 +1,27 @@
+using System;
 using System.Collections.Generic;
-using Jitter2.Collision;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.LinearMath;
 
 namespace Flotilla.Engine;
 
 /// <summary>
 /// Triggers, kept out of the solver: after each step every trigger is posed from its transform
-/// and tested against solid shapes and other triggers. Overlaps that began send OnTriggerEnter,
-/// those that ended send OnTriggerExit, to the behaviours of both colliders' objects, exits first,
-/// in creation order of the pair. A pair counts only when the layers collide, at least one side
-/// moves with a body, and the two are not parts of the same body. Removing or deactivating a
-/// collider drops its overlaps silently.
+/// and tested against solid shapes (through Jitter's tree) and other triggers (sweep along X).
+/// Overlaps that began send OnTriggerEnter, those that ended send OnTriggerExit, to the
+/// behaviours of both colliders' objects, exits first, in creation order of the pair. A pair
+/// counts only when the layers collide, at least one side moves with a body, and the two are not
+/// parts of the same body. Removing or deactivating a collider drops its overlaps silently.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Collider> _sweep = new();
+    private ProxySink _sink = new() { Items = new ColliderShape[64] };
     private List<TriggerPair> _curPairs = new();
     private List<TriggerPair> _prevPairs = new();
+    private ulong[] _sortKeys = new ulong[256];
+    private TriggerPair[] _sortItems = new TriggerPair[256];
     private readonly List<TriggerPair> _exits = new();
     private readonly List<TriggerPair> _enters = new();
 
@@ -25,7 +31,20 @@ public sealed partial class PhysicsWorld
         c.WorldPosition = t.position;
         c.WorldRotation = t.rotation;
         c.PoseVersion = t.version;
-        c.Proxy!.UpdateWorldBoundingBox();
+        if (c.Kind == ShapeKind.Sphere)
+        {
+            var centre = c.WorldPosition + Vector3.Transform(c.LocalPos, c.WorldRotation);
+            var r = new Vector3(c.Radius);
+            c.BoxMin = centre - r;
+            c.BoxMax = centre + r;
+            return;
+        }
+
+        var rot = c.WorldRotation.ToJ();
+        var pos = c.WorldPosition.ToJ();
+        c.Shape!.CalculateBoundingBox(in rot, in pos, out var box);
+        c.BoxMin = box.Min.ToN();
+        c.BoxMax = box.Max.ToN();
     }
 
     private void RefreshTriggerPoses()
@@ -36,7 +55,6 @@ public sealed partial class PhysicsWorld
             if (c.transform.version != c.PoseVersion)
             {
                 RefreshTriggerPose(c);
-                _triggerTree.Update(c.Proxy!);
             }
         }
     }
@@ -46,83 +64,123 @@ public sealed partial class PhysicsWorld
         RefreshTriggerPoses();
         var cur = _curPairs;
         cur.Clear();
-        for (var i = 0; i < _triggers.Count; i++)
-        {
-            var trig = _triggers[i];
-            var box = trig.Proxy!.WorldBoundingBox;
-            var tshape = trig.Shape!;
-            var tpos = trig.WorldPosition.ToJ();
-            var trot = trig.WorldRotation.ToJ();
-
-            _candidates.Clear();
-            Jitter.DynamicTree.Query(_candidates, in box);
-            for (var k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not ColliderShape s || !Accept(trig, s.Owner))
-                {
-                    continue;
-                }
-
-                var body = s.RigidBody;
-                var bpos = body.Position;
-                var brot = body.Orientation;
-                if (NarrowPhase.Overlap(in tshape, in s, in trot, in brot, in tpos, in bpos))
-                {
-                    cur.Add(new TriggerPair(trig, s.Owner));
-                }
-            }
-
-            _candidates.Clear();
-            _triggerTree.Query(_candidates, in box);
-            for (var k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not TriggerProxy p)
-                {
-                    continue;
-                }
-
-                var other = p.Owner;
-                if (other.SortKey <= trig.SortKey || !Accept(trig, other))
-                {
-                    continue;
-                }
-
-                var oshape = other.Shape!;
-                var opos = other.WorldPosition.ToJ();
-                var orot = other.WorldRotation.ToJ();
-                if (NarrowPhase.Overlap(in tshape, in oshape, in trot, in orot, in tpos, in opos))
-                {
-                    cur.Add(new TriggerPair(trig, other));
-                }
-            }
-        }
-
-        cur.Sort(TriggerPair.Comparer.Instance);
+        TriggersAgainstSolids(cur);
+        TriggersAgainstTriggers(cur);
+        SortPairs(cur);
         Diff(_prevPairs, cur, _exits, _enters);
         _curPairs = _prevPairs;
         _prevPairs = cur;
     }
 
+    /// <summary>Sorts by the pair's integer key (a primitive sort, much cheaper than a comparer).</summary>
+    private void SortPairs(List<TriggerPair> pairs)
+    {
+        var n = pairs.Count;
+        if (n < 2)
+        {
+            return;
+        }
+
+        if (_sortKeys.Length < n)
+        {
+            _sortKeys = new ulong[n * 2];
+            _sortItems = new TriggerPair[n * 2];
+        }
+
+        var span = CollectionsMarshal.AsSpan(pairs);
+        for (var i = 0; i < n; i++)
+        {
+            _sortKeys[i] = span[i].Key;
+            _sortItems[i] = span[i];
+        }
+
+        Array.Sort(_sortKeys, _sortItems, 0, n);
+        _sortItems.AsSpan(0, n).CopyTo(span);
+        Array.Clear(_sortItems, 0, n);
+    }
+
+    private void TriggersAgainstSolids(List<TriggerPair> cur)
+    {
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trig = _triggers[i];
+            var box = new JBoundingBox(trig.BoxMin.ToJ(), trig.BoxMax.ToJ());
+            var tpos = trig.WorldPosition;
+            var trot = trig.WorldRotation;
+            _sink.Count = 0;
+            Jitter.DynamicTree.Query(ref _sink, in box);
+            var items = _sink.Items;
+            for (var k = 0; k < _sink.Count; k++)
+            {
+                var s = items[k];
+                if (!Accept(trig, s.Owner))
+                {
+                    continue;
+                }
+
+                var body = s.RigidBody;
+                if (OverlapTests.Overlap(trig, tpos, trot, s.Owner, body.Position.ToN(), body.Orientation.ToN()))
+                {
+                    cur.Add(new TriggerPair(trig, s.Owner));
+                }
+            }
+
+            Array.Clear(items, 0, _sink.Count);
+        }
+    }
+
+    /// <summary>Sort and sweep along X; the order barely changes between steps, so insertion sort is near linear.</summary>
+    private void TriggersAgainstTriggers(List<TriggerPair> cur)
+    {
+        var sweep = _sweep;
+        for (var i = 1; i < sweep.Count; i++)
+        {
+            var x = sweep[i];
+            var j = i - 1;
+            while (j >= 0 && sweep[j].BoxMin.X > x.BoxMin.X)
+            {
+                sweep[j + 1] = sweep[j];
+                j--;
+            }
+
+            sweep[j + 1] = x;
+        }
+
+        for (var i = 0; i < sweep.Count; i++)
+        {
+            var a = sweep[i];
+            var maxX = a.BoxMax.X;
+            for (var j = i + 1; j < sweep.Count; j++)
+            {
+                var b = sweep[j];
+                if (b.BoxMin.X > maxX)
+                {
+                    break;
+                }
+
+                if (b.BoxMin.Y > a.BoxMax.Y || b.BoxMax.Y < a.BoxMin.Y || b.BoxMin.Z > a.BoxMax.Z || b.BoxMax.Z < a.BoxMin.Z || !Accept(a, b))
+                {
+                    continue;
+                }
+
+                if (OverlapTests.Overlap(a, a.WorldPosition, a.WorldRotation, b, b.WorldPosition, b.WorldRotation))
+                {
+                    cur.Add(new TriggerPair(a, b));
+                }
+            }
+        }
+    }
+
     private bool Accept(Collider trig, Collider other)
     {
-        if (trig == other)
-        {
-            return false;
-        }
-
         var a = trig.Attached;
         var b = other.Attached;
-        if (a is null && b is null)
+        if (a is null ? b is null : a == b)
         {
             return false;
         }
 
-        if (a is not null && a == b)
-        {
-            return false;
-        }
-
-        return settings.LayersCollide(trig.gameObject.layer, other.gameObject.layer);
+        return trig != other && settings.LayersCollide(trig.gameObject.layer, other.gameObject.layer);
     }
 
     private static void Diff(List<TriggerPair> prev, List<TriggerPair> cur, List<TriggerPair> exits, List<TriggerPair> enters)
@@ -132,19 +190,7 @@ public sealed partial class PhysicsWorld
         int i = 0, j = 0;
         while (i < prev.Count || j < cur.Count)
         {
-            if (j >= cur.Count)
-            {
-                exits.Add(prev[i++]);
-                continue;
-            }
-
-            if (i >= prev.Count)
-            {
-                AddEnter(cur, j++, enters);
-                continue;
-            }
-
-            var c = TriggerPair.Compare(prev[i], cur[j]);
+            var c = i >= prev.Count ? 1 : j >= cur.Count ? -1 : prev[i].Key.CompareTo(cur[j].Key);
             if (c == 0)
             {
                 i++;
@@ -156,19 +202,8 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                AddEnter(cur, j++, enters);
+                enters.Add(cur[j++]);
             }
-        }
-
-        // Two shapes of one collider never happen, but the same pair can be found from both triggers.
-        static void AddEnter(List<TriggerPair> cur, int j, List<TriggerPair> enters)
-        {
-            if (j > 0 && TriggerPair.Compare(cur[j - 1], cur[j]) == 0)
-            {
-                return;
-            }
-
-            enters.Add(cur[j]);
         }
     }
 

@@ -1,6 +1,6 @@
+using System;
 using System.Collections.Generic;
 using Jitter2;
-using Jitter2.Collision;
 
 namespace Flotilla.Engine;
 
@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<SpringJoint> _joints = new();
-    private readonly DynamicTree _triggerTree;
     private bool _dirty = true;
     private long _syncedStep = -1;
 
@@ -30,7 +29,6 @@ public sealed partial class PhysicsWorld
         Jitter.SolveMode = SolveMode.Deterministic;
         Filter = new CollisionFilter(this);
         Jitter.BroadPhaseFilter = Filter;
-        _triggerTree = new DynamicTree(static (_, _) => true);
         settings = new PhysicsSettings();
         ApplySettings(settings);
     }
@@ -64,6 +62,7 @@ public sealed partial class PhysicsWorld
         settings = newSettings;
         Jitter.Gravity = newSettings.gravity.ToJ();
         Jitter.SubstepCount = newSettings.substeps < 1 ? 1 : newSettings.substeps;
+        Jitter.SolverIterations = (Math.Max(1, newSettings.solverIterations), Math.Max(0, newSettings.relaxationIterations));
         _dirty = true;
     }
 

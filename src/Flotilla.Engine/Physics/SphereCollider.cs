@@ -13,6 +13,12 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateBaseShape(Vector3 scale) => new SphereShape(MathF.Max(ScaledRadius(scale), MinExtent));
 
+    internal override void MeasureShape(Vector3 scale)
+    {
+        Kind = ShapeKind.Sphere;
+        Radius = MathF.Max(ScaledRadius(scale), MinExtent);
+    }
+
     internal float ScaledRadius(Vector3 scale) => MathF.Abs(radius) * MaxAbs(scale);
 
     internal override void DebugDraw(IDebugDraw draw, Vector3 worldCenter, Quaternion worldRotation, Vector3 scale, Color color) =>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Flotilla.Engine;
 
 /// <summary>Two overlapping colliders, at least one a trigger; <see cref="A"/> is the older one.</summary>
@@ -17,22 +15,14 @@ internal readonly struct TriggerPair
             A = y;
             B = x;
         }
+
+        // Creation numbers stay far below 2^32 in a session, so one integer orders pairs.
+        Key = ((ulong)A.SortKey << 32) | (uint)B.SortKey;
     }
 
     public Collider A { get; }
 
     public Collider B { get; }
 
-    public static int Compare(in TriggerPair p, in TriggerPair q)
-    {
-        var c = p.A.SortKey.CompareTo(q.A.SortKey);
-        return c != 0 ? c : p.B.SortKey.CompareTo(q.B.SortKey);
-    }
-
-    public sealed class Comparer : IComparer<TriggerPair>
-    {
-        public static readonly Comparer Instance = new();
-
-        public int Compare(TriggerPair x, TriggerPair y) => TriggerPair.Compare(x, y);
-    }
+    public ulong Key { get; }
 }

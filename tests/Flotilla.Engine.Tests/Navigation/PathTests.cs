@@ -137,9 +137,10 @@ public class PathTests
         var path = new NavMeshPath();
         var nav = t.Runtime.Navigation;
         var targets = new[] { new Vector3(40f, 0f, 40f), new Vector3(0f, 0f, 0f), new Vector3(-35f, 0f, 20f), new Vector3(30f, 0f, 25f) };
-        foreach (var target in targets)
+        // Long enough a warm-up for the JIT's tiering to finish with these methods.
+        for (var i = 0; i < 200; i++)
         {
-            nav.CalculatePath(new Vector3(-30f, 0f, -30f), target, path);
+            nav.CalculatePath(new Vector3(-30f, 0f, -30f), targets[i % targets.Length], path);
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,0 +1,198 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Numerics;
+using Flotilla.Engine;
+
+namespace Flotilla.Bench.Physics;
+
+/// <summary>
+/// Cost of one 0.02 s physics step for a large battle (300 planar platforms in towed chains,
+/// 250 spring links, 600 triggers, 100 falling debris bodies), and of 1,000 path queries.
+/// Single-threaded, after a warm-up that lets the JIT settle.
+/// </summary>
+internal static class PhysicsBench
+{
+    public static int Run()
+    {
+        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false, seed = 3 });
+        using var scope = runtime.MakeCurrent();
+        var world = runtime.Physics;
+        var debris = BuildBattle(runtime);
+        Console.WriteLine($"scene: {world.bodyCount} bodies, {world.jointCount} joints, {world.triggerCount} triggers, {world.colliderCount} colliders");
+
+        var step = 0;
+        void OneStep()
+        {
+            Steer(runtime, step++);
+            Respawn(debris, runtime.Random);
+            world.Step(0.02f);
+        }
+
+        for (var i = 0; i < 1500; i++)
+        {
+            OneStep();
+        }
+
+        const int n = 2000;
+        var samples = new double[n];
+        var pairs = 0L;
+        var allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < n; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            OneStep();
+            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            pairs += world.triggerPairCount;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        Array.Sort(samples);
+        Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
+        Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step (drivers' FixedUpdate excluded: none)");
+
+        PathQueries(runtime);
+        return 0;
+    }
+
+    private static readonly List<Rigidbody> s_heads = new();
+
+    private static List<Rigidbody> BuildBattle(GameRuntime runtime)
+    {
+        var rng = runtime.Random;
+        var planar = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var platforms = new List<Rigidbody>();
+
+        // 50 chains of 6 platforms: 300 bodies, 250 links.
+        for (var chain = 0; chain < 50; chain++)
+        {
+            var origin = new Vector3((chain % 10) * 40f - 200f, 0f, (chain / 10) * 40f - 100f);
+            Rigidbody? prev = null;
+            for (var k = 0; k < 6; k++)
+            {
+                var go = new GameObject($"p{chain}_{k}") { layer = 8 };
+                go.transform.position = origin + new Vector3(-2.4f * k, 0f, 0f);
+                go.AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 2f);
+                var rb = go.AddComponent<Rigidbody>();
+                rb.mass = k == 0 ? 10f : 1f;
+                rb.constraints = planar;
+                rb.drag = 0.5f;
+                rb.angularDrag = 0.5f;
+
+                var anchor = new GameObject("anchor") { layer = 9 };
+                anchor.transform.SetParent(go.transform, false);
+                anchor.transform.localPosition = new Vector3(1f, 0f, 0f);
+                var a = anchor.AddComponent<SphereCollider>();
+                a.radius = 0.3f;
+                a.isTrigger = true;
+
+                var range = new GameObject("range") { layer = 10 };
+                range.transform.SetParent(go.transform, false);
+                var r = range.AddComponent<SphereCollider>();
+                r.radius = 8f;
+                r.isTrigger = true;
+
+                if (prev is not null)
+                {
+                    var j = go.AddComponent<SpringJoint>();
+                    j.connectedBody = prev;
+                    j.autoConfigureConnectedAnchor = false;
+                    j.anchor = new Vector3(1f, 3f, 0f);
+                    j.connectedAnchor = new Vector3(-1f, 3f, 0f);
+                    j.spring = 500f;
+                    j.damper = 20f;
+                }
+                else
+                {
+                    s_heads.Add(rb);
+                }
+
+                platforms.Add(rb);
+                prev = rb;
+            }
+        }
+
+        runtime.Physics.settings.IgnoreLayerCollision(10, 10);
+        runtime.Physics.settings.IgnoreLayerCollision(10, 9);
+
+        var debris = new List<Rigidbody>();
+        for (var i = 0; i < 100; i++)
+        {
+            var go = new GameObject($"debris{i}") { layer = 13 };
+            go.transform.position = new Vector3(rng.Range(-200f, 200f), rng.Range(2f, 30f), rng.Range(-100f, 100f));
+            go.AddComponent<SphereCollider>().radius = 0.3f;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.mass = 0.5f;
+            debris.Add(rb);
+        }
+
+        // A few islands as static obstacles.
+        for (var i = 0; i < 12; i++)
+        {
+            var go = new GameObject($"island{i}");
+            go.transform.position = new Vector3(rng.Range(-220f, 220f), 0f, rng.Range(-120f, 120f));
+            go.AddComponent<BoxCollider>().size = new Vector3(rng.Range(6f, 18f), 4f, rng.Range(6f, 18f));
+        }
+
+        return debris;
+    }
+
+    private static void Steer(GameRuntime runtime, int step)
+    {
+        for (var i = 0; i < s_heads.Count; i++)
+        {
+            var angle = (step * 0.01f) + i;
+            s_heads[i].velocity = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 8f;
+        }
+    }
+
+    private static void Respawn(List<Rigidbody> debris, RandomSource rng)
+    {
+        for (var i = 0; i < debris.Count; i++)
+        {
+            var rb = debris[i];
+            if (rb.position.Y < -20f)
+            {
+                rb.position = new Vector3(rng.Range(-200f, 200f), 20f, rng.Range(-100f, 100f));
+                rb.velocity = Vector3.Zero;
+            }
+        }
+    }
+
+    private static void PathQueries(GameRuntime runtime)
+    {
+        var nav = runtime.Navigation;
+        nav.settings = new NavBakeSettings { cellSize = 1f, agentRadius = 1.5f, boundsMin = new Vector2(-250f, -150f), boundsMax = new Vector2(250f, 150f) };
+        var t0 = Stopwatch.GetTimestamp();
+        nav.Bake();
+        var bakeMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var rng = runtime.Random;
+        var from = new Vector3[1000];
+        var to = new Vector3[1000];
+        for (var i = 0; i < from.Length; i++)
+        {
+            from[i] = new Vector3(rng.Range(-240f, 240f), 0f, rng.Range(-140f, 140f));
+            to[i] = new Vector3(rng.Range(-240f, 240f), 0f, rng.Range(-140f, 140f));
+        }
+
+        var path = new NavMeshPath();
+        for (var i = 0; i < 200; i++)
+        {
+            nav.CalculatePath(from[i], to[i], path);
+        }
+
+        var corners = 0L;
+        var alloc = GC.GetAllocatedBytesForCurrentThread();
+        t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < from.Length; i++)
+        {
+            nav.CalculatePath(from[i], to[i], path);
+            corners += path.corners.Length;
+        }
+
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        alloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
+        var (w, d, blocked) = nav.gridSize;
+        Console.WriteLine($"navigation: bake {bakeMs:F1} ms ({w}x{d} cells, {blocked} blocked); 1000 path queries {ms:F1} ms ({ms:F1} µs per query), avg {corners / 1000.0:F1} corners, {alloc} bytes allocated");
+    }
+}
