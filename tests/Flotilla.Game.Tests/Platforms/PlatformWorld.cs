@@ -26,6 +26,8 @@ public sealed class PlatformWorld : IDisposable
     public const float Spacing = 2.2f;
 
     private readonly GameTestRuntime _t;
+    private readonly BetweenStatesDataService _data = new();
+    private bool _dataPublished;
 
     public PlatformWorld(int seed = 1, int levelRow = 0)
     {
@@ -134,6 +136,13 @@ public sealed class PlatformWorld : IDisposable
         Runtime.Signals.Get<NewPlatformSignal>().AddListener(OnNewPlatform);
         var registry = new GlobalPlatformsContainer(Machine);
         Registry = registry;
+        if (!_dataPublished)
+        {
+            _dataPublished = true;
+            ServicesContainer.Instance.Set(_data);
+        }
+
+        _data.PlatformsContainer = registry;
         if (withCamera)
         {
             Camera.Init();
@@ -181,7 +190,8 @@ public sealed class PlatformWorld : IDisposable
         }
     }
 
-    public int FinishEvents(string state) => CountLines($"\"state\":\"{state}\"", "level_finish");
+    /// <summary>Level-end events reported so far with <paramref name="state"/> ("complete" or "fail").</summary>
+    public int FinishEvents(string state) => CountLines($":{state}\"", "\"design\"");
 
     public static void SetField(object target, string field, object? value)
     {
@@ -284,7 +294,8 @@ public sealed class PlatformWorld : IDisposable
             a.transform.localPosition = offsets[i];
             var trigger = a.AddComponent<BoxCollider>();
             trigger.isTrigger = true;
-            trigger.size = new Vector3(0.4f, 0.4f, 0.4f);
+            // Anchors span most of their side, so a contact off the side's middle still joins.
+            trigger.size = i < 2 ? new Vector3(0.4f, 0.4f, 1.6f) : new Vector3(1.6f, 0.4f, 0.4f);
             anchors[i] = a.AddComponent<Anchor>();
             SetField(anchors[i], "_anchorType", type);
         }
@@ -321,7 +332,9 @@ public sealed class PlatformWorld : IDisposable
 
     private sealed class NullOutside : IOutsideService
     {
-        public void Init()
+        public string Name => "Null";
+
+        public void Initialize()
         {
         }
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Flotilla.Engine;
+using Flotilla.Game.Connection;
+using Flotilla.Game.Platforms;
+using Flotilla.Game.Tests.Platforms;
+using Xunit;
+
+namespace Flotilla.Game.Tests.Connection;
+
+public class ConnectorTests
+{
+    private static void Capture(BasePlatform neutral, BasePlatform by) =>
+        neutral.TryCreateConnection(by, PlatformWorld.AnchorOf(by, AnchorType.Right), PlatformWorld.AnchorOf(neutral, AnchorType.Left));
+
+    [Fact]
+    public void The_joint_comes_on_the_next_frame_between_the_raised_anchor_points_with_the_template_spring()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var n = w.Neutral(new Vector3(10f, 0f, 0f));
+        var templateHolder = new GameObject("JointTemplate");
+        templateHolder.SetActive(false);
+        var template = templateHolder.AddComponent<SpringJoint>();
+        template.spring = 40f;
+        template.damper = 3f;
+        template.massScale = 2f;
+        PlatformWorld.SetField(n.GetComponent<PlatformConnector>()!, "_jointTemplate", template);
+        PlatformWorld.SetField(n.GetComponent<PlatformConnector>()!, "_additionalStiffness", 0.5f);
+        w.InitLevel();
+
+        Capture(n, player);
+        Assert.Null(n.Connector!.CreatedJoint);
+        Assert.False(PlatformWorld.AnchorOf(n, AnchorType.Up).IsCanConnect);
+        w.Frames(1);
+
+        var joint = n.Connector.CreatedJoint!;
+        Assert.Same(n.gameObject, joint.gameObject);
+        Assert.Same(player.GetComponent<Rigidbody>(), joint.connectedBody);
+        Assert.False(joint.autoConfigureConnectedAnchor);
+        Assert.Equal(60f, joint.spring, 3);
+        Assert.Equal(3f, joint.damper);
+        Assert.Equal(2f, joint.massScale);
+        Assert.True(Vector3.Distance(new Vector3(-1.1f, 3f, 0f), joint.anchor) < 1e-3f, joint.anchor.ToString());
+        Assert.True(Vector3.Distance(new Vector3(1.1f, 3f, 0f), joint.connectedAnchor) < 1e-3f, joint.connectedAnchor.ToString());
+        Assert.True(PlatformWorld.AnchorOf(n, AnchorType.Up).IsCanConnect);
+        Assert.Equal(0, n.Connector.PendingConnections);
+    }
+
+    [Fact]
+    public void Anchors_dip_for_three_physics_steps_and_come_back()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        w.InitLevel();
+        var anchor = PlatformWorld.AnchorOf(player, AnchorType.Up).transform;
+        var rest = anchor.localPosition;
+        w.Frames(1);
+        Assert.Equal(rest + new Vector3(0f, -5f, 0f), anchor.localPosition);
+        var steps = w.Runtime.Physics.stepCount;
+        w.FramesUntil(() => anchor.localPosition == rest, 30);
+        Assert.InRange(w.Runtime.Physics.stepCount - steps, 3, 4);
+    }
+
+    [Fact]
+    public void A_queued_connection_whose_platform_is_gone_is_dropped()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var enemy = w.Enemy(new Vector3(-30f, 0f, 0f));
+        w.Enemy(new Vector3(-60f, 0f, 0f));
+        var n = w.Neutral(new Vector3(10f, 0f, 0f));
+        var gone = w.Neutral(new Vector3(30f, 0f, 0f));
+        var n2 = w.Neutral(new Vector3(20f, 0f, 0f));
+        w.InitLevel();
+
+        // The capturer starts dying before the joint is made.
+        Capture(n, enemy);
+        enemy.StartDestroyPlatform();
+        w.Frames(1);
+        Assert.Null(n.Connector!.CreatedJoint);
+        Assert.Equal(0, n.Connector.PendingConnections);
+
+        // A request naming a platform already removed from the level.
+        EngineObject.Destroy(gone.gameObject);
+        w.Frames(1);
+        n2.Connector!.CreateConnection(gone, n2, PlatformWorld.AnchorOf(n2, AnchorType.Left), PlatformWorld.AnchorOf(n2, AnchorType.Right));
+        w.Frames(1);
+        Assert.Null(n2.Connector.CreatedJoint);
+        Assert.Equal(0, n2.Connector.PendingConnections);
+        Assert.Null(n2.GetComponent<SpringJoint>());
+        Assert.Empty(player.GetChildPlatforms());
+    }
+}
