@@ -17,7 +17,7 @@ internal sealed partial class NavGrid
     private float[] _heapKey = Array.Empty<float>();
     private int _heapCount;
     private int _stamp;
-    private readonly List<int> _cells = new();
+    private readonly List<int> _cells = new(1024);
 
     private void InitSearch(int cells)
     {
@@ -167,26 +167,47 @@ internal sealed partial class NavGrid
             goal = NearestFree(to, region);
         }
 
-        if (goal < 0 || !Search(start, goal))
+        if (goal < 0)
         {
             return NavMeshPathStatus.PathInvalid;
         }
 
         var end = complete ? to : CellCenter(goal % Width, goal / Width);
-        corners.Add(from);
         var anchor = IsFreePoint(from) ? from : CellCenter(start % Width, start / Width);
+
+        // Open water: one straight leg, no search needed.
+        if (LineOfSight(anchor, end))
+        {
+            corners.Add(from);
+            if (anchor != from)
+            {
+                corners.Add(anchor);
+            }
+
+            corners.Add(end);
+            return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        }
+
+        if (!Search(start, goal))
+        {
+            return NavMeshPathStatus.PathInvalid;
+        }
+
+        corners.Add(from);
         if (anchor != from)
         {
             corners.Add(anchor);
         }
 
-        // String pulling: keep a cell only when the next one cannot be seen from the last corner.
-        for (var i = 1; i < _cells.Count; i++)
+        // String pulling over the raw path's turn cells (a pulled corner is always one of them):
+        // keep a turn only when the next one cannot be seen from the last corner.
+        CollectTurns();
+        for (var i = 0; i < _turns.Count; i++)
         {
-            var next = i + 1 < _cells.Count ? Center(_cells[i + 1]) : end;
+            var next = i + 1 < _turns.Count ? Center(_turns[i + 1]) : end;
             if (!LineOfSight(anchor, next))
             {
-                anchor = Center(_cells[i]);
+                anchor = Center(_turns[i]);
                 corners.Add(anchor);
             }
         }
@@ -197,6 +218,23 @@ internal sealed partial class NavGrid
         }
 
         return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    private readonly List<int> _turns = new(256);
+
+    /// <summary>Cells of the raw path where its direction changes.</summary>
+    private void CollectTurns()
+    {
+        _turns.Clear();
+        for (var i = 1; i + 1 < _cells.Count; i++)
+        {
+            var d1 = _cells[i] - _cells[i - 1];
+            var d2 = _cells[i + 1] - _cells[i];
+            if (d1 != d2)
+            {
+                _turns.Add(_cells[i]);
+            }
+        }
     }
 
     private Vector2 Center(int cell) => CellCenter(cell % Width, cell / Width);
@@ -279,7 +317,8 @@ internal sealed partial class NavGrid
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz));
+        // A hair above the true distance breaks ties toward the goal (open water has many equal paths).
+        return (Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz))) * 1.001f;
     }
 
     private void Push(int cell, float key)
