@@ -14,6 +14,7 @@ public sealed partial class SpringJoint
     private RigidBody? _bodyB;
     private Vector3 _builtAnchor;
     private Vector3 _builtConnectedAnchor;
+    private bool _builtEnableCollision;
     private ulong _ignoreKey;
 
     internal BallSocket? Constraint => _constraint is { IsValid: true } ? _constraint : null;
@@ -43,7 +44,8 @@ public sealed partial class SpringJoint
             return;
         }
 
-        if (_constraint is null || !_constraint.IsValid || a != _bodyA || b != _bodyB || anchor != _builtAnchor || connectedAnchor != _builtConnectedAnchor)
+        if (_constraint is null || !_constraint.IsValid || a != _bodyA || b != _bodyB || anchor != _builtAnchor || connectedAnchor != _builtConnectedAnchor
+            || enableCollision != _builtEnableCollision)
         {
             Build(world, own!, a, b);
         }
@@ -100,6 +102,7 @@ public sealed partial class SpringJoint
         OwnBody = own;
         _builtAnchor = anchor;
         _builtConnectedAnchor = connectedAnchor;
+        _builtEnableCollision = enableCollision;
         if (!enableCollision && connectedBody is not null)
         {
             _ignoreKey = CollisionFilter.PairKey(a, b);
