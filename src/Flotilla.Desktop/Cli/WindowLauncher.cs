@@ -10,24 +10,21 @@ namespace Flotilla.Desktop.Cli;
 internal static class WindowLauncher
 {
     /// <summary>Raylib crashes the process when there is no display, so look before opening a window.</summary>
-    public static bool CanOpenWindow(out string why)
-    {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            why = "no display to open a window on (DISPLAY is not set); use --headless, or start an X server such as Xvfb and set DISPLAY";
-            return false;
-        }
-
-        why = string.Empty;
-        return true;
-    }
+    public static bool CanOpenWindow(out string why) => WindowHost.DisplayAvailable(out why);
 
     public static IHapticsPlayer CreateHaptics() => new CameraShakeHaptics();
 
-    public static int RunGame(GameSession session, LaunchOptions options) =>
-        WindowHost.Run(session.Runtime, ToWindowOptions(options));
+    public static int RunGame(GameSession session, LaunchOptions options)
+    {
+        var pilot = options.Autoplay ? new Autopilot(session) : null;
+        var window = ToWindowOptions(options);
+        if (pilot is not null)
+        {
+            window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
+        }
+
+        return WindowHost.Run(session.Runtime, window);
+    }
 
     public static int RunGallery(LaunchOptions options)
     {
