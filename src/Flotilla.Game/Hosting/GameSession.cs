@@ -59,6 +59,15 @@ public sealed class GameSession
             throw new GameStartException($"The scene list {ContentLibrary.BuildListPath} needs the entry scene and at least one level scene; it has {scenes.sceneCount}.");
         }
 
+        try
+        {
+            runtime.Physics.ApplySettings(PhysicsSettings.Load(content.root));
+        }
+        catch (FormatException e)
+        {
+            throw new GameStartException(e.Message, e);
+        }
+
         ServicesContainer.Reset();
         runtime.Scenes.SetSource(scenes);
         using var current = runtime.MakeCurrent();
