@@ -114,7 +114,7 @@ public sealed class PlatformWorld : IDisposable
 
     public ProjectilesFactory Factory { get; }
 
-    public CameraFollowMovement Camera { get; }
+    public CameraFollowMovement Camera { get; set; }
 
     public GlobalPlatformsContainer? Registry { get; private set; }
 
