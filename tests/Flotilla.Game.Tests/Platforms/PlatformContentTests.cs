@@ -22,6 +22,7 @@ public class PlatformContentTests
         ["templates/platforms/neutral-raft"],
         ["templates/platforms/neutral-watchtower"],
         ["templates/platforms/neutral-barge"],
+        ["templates/platforms/neutral-raft-tutorial"],
     ];
 
     [Theory]
@@ -42,6 +43,21 @@ public class PlatformContentTests
         Assert.NotNull(p.TeamMaterial);
         Assert.NotNull(p.FlagMaterial);
         Assert.NotNull(p.GetShootPoint());
+    }
+
+    [Fact]
+    public void The_tutorial_arrow_shows_until_its_platform_is_captured()
+    {
+        using var w = new PlatformWorld();
+        var player = EngineObject.Instantiate(Content.Value.LoadTemplate<BasePlatform>("templates/platforms/player-main"));
+        var n = EngineObject.Instantiate(Content.Value.LoadTemplate<BasePlatform>("templates/platforms/neutral-raft-tutorial"));
+        n.transform.position = new Vector3(20f, 0f, 0f);
+        var arrow = n.transform.Find("TutorialArrow")!.gameObject;
+        Assert.False(arrow.activeSelf);
+        w.InitLevel();
+        Assert.True(arrow.activeSelf);
+        n.TryCreateConnection(player, player.GetComponentInChildren<Anchor>()!, n.GetComponentInChildren<Anchor>()!);
+        Assert.False(arrow.activeSelf);
     }
 
     [Fact]
