@@ -20,7 +20,7 @@ public sealed class RenderEnvironment : Behaviour
     /// <summary>Height of the ground plane blob shadows are laid on.</summary>
     public float shadowPlaneHeight;
 
-    public Color shadowColor = new(0f, 0.05f, 0.15f, 0.35f);
+    public Color shadowColor = new(0f, 0.04f, 0.12f, 0.45f);
 
     protected internal override void OnEnable() => runtime.Rendering.environment = this;
 

@@ -23,6 +23,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
 
     private Rect _laidOutParentRect;
+    private Transform? _laidOutParent;
     private bool _laidOut;
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
@@ -37,8 +38,10 @@ public sealed class RectTransform : Component
         set
         {
             var z = transform.localPosition.Z;
-            var p = AnchorReference(ParentRect()) + value;
+            var parentRect = ParentRect();
+            var p = AnchorReference(parentRect) + value;
             transform.localPosition = new Vector3(p, z);
+            Remember(parentRect);
         }
     }
 
@@ -99,8 +102,7 @@ public sealed class RectTransform : Component
         var parentRect = ParentRect();
         var p = AnchorReference(parentRect) + _anchoredPosition;
         transform.localPosition = new Vector3(p, transform.localPosition.Z);
-        _laidOutParentRect = parentRect;
-        _laidOut = true;
+        Remember(parentRect);
     }
 
     /// <summary>Keeps the anchored position when the parent's rect changed since the last layout.</summary>
@@ -112,7 +114,8 @@ public sealed class RectTransform : Component
             return;
         }
 
-        if (_laidOut)
+        // Moved under another parent since: its current place is what the code chose.
+        if (_laidOut && _laidOutParent == transform.parent)
         {
             var lp = transform.localPosition;
             var anchored = new Vector2(lp.X, lp.Y) - AnchorReference(_laidOutParentRect);
@@ -120,7 +123,13 @@ public sealed class RectTransform : Component
             transform.localPosition = new Vector3(p, lp.Z);
         }
 
+        Remember(parentRect);
+    }
+
+    private void Remember(Rect parentRect)
+    {
         _laidOutParentRect = parentRect;
+        _laidOutParent = transform.parent;
         _laidOut = true;
     }
 

@@ -1,0 +1,115 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Rl = Raylib_cs;
+
+namespace Flotilla.Desktop.Rendering;
+
+/// <summary>
+/// The UI font: a TTF from the system (DejaVu Sans on Debian, found at known paths or through
+/// fontconfig), loaded large and filtered so it scales down cleanly; raylib's built-in font otherwise.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private const int LoadSize = 64;
+
+    private static readonly string[] BoldPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+    };
+
+    private static readonly string[] RegularPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "C:/Windows/Fonts/arial.ttf",
+    };
+
+    private bool _ownsBold;
+    private bool _ownsRegular;
+
+    public Rl.Font bold { get; private set; }
+
+    public Rl.Font regular { get; private set; }
+
+    /// <summary>Where the bold font came from ("built-in" for raylib's own).</summary>
+    public string source { get; private set; } = "built-in";
+
+    public void Load()
+    {
+        var fallback = Rl.Raylib.GetFontDefault();
+        (bold, _ownsBold) = TryLoad(Find(BoldPaths, "DejaVu Sans:bold"), fallback);
+        (regular, _ownsRegular) = TryLoad(Find(RegularPaths, "DejaVu Sans"), bold);
+        source = _ownsBold ? "system TTF" : "built-in";
+    }
+
+    public void Dispose()
+    {
+        if (_ownsBold)
+        {
+            Rl.Raylib.UnloadFont(bold);
+        }
+
+        if (_ownsRegular)
+        {
+            Rl.Raylib.UnloadFont(regular);
+        }
+    }
+
+    private static (Rl.Font Font, bool Owned) TryLoad(string? path, Rl.Font fallback)
+    {
+        if (path is null)
+        {
+            return (fallback, false);
+        }
+
+        var font = Rl.Raylib.LoadFontEx(path, LoadSize, null!, 0);
+        if (!Rl.Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            return (fallback, false);
+        }
+
+        Rl.Raylib.GenTextureMipmaps(ref font.Texture);
+        Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+        return (font, true);
+    }
+
+    private static string? Find(string[] known, string pattern)
+    {
+        foreach (var p in known)
+        {
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+
+        try
+        {
+            using var fc = Process.Start(new ProcessStartInfo("fc-match", $"-f %{{file}} \"{pattern}\"")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (fc is null)
+            {
+                return null;
+            }
+
+            var path = fc.StandardOutput.ReadToEnd().Trim();
+            fc.WaitForExit(2000);
+            return path.Length > 0 && File.Exists(path) && path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? path : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // no fontconfig on this machine
+        }
+    }
+}

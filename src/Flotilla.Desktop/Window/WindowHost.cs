@@ -1,0 +1,211 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Flotilla.Desktop.Gallery;
+using Flotilla.Desktop.Rendering;
+using Flotilla.Engine;
+using Flotilla.Game.Services;
+using Rl = Raylib_cs;
+
+namespace Flotilla.Desktop.Window;
+
+/// <summary>
+/// Opens the raylib window and drives a runtime with real time: per frame it updates the screen size,
+/// runs <see cref="GameRuntime.Frame"/>, draws the scene and the UI, then <see cref="GameRuntime.EndFrame"/>.
+/// Keys: F3 debug overlay, F11 fullscreen. Minimised, it keeps the game running but draws nothing.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplay = 3;
+
+    /// <summary>Runs until the window closes (or the screenshot or frame limit is reached); returns the exit code.</summary>
+    public static int Run(GameRuntime runtime, WindowOptions options)
+    {
+        if (!DisplayAvailable(out var why))
+        {
+            Console.Error.WriteLine($"flotilla: cannot open a window: {why}");
+            return NoDisplay;
+        }
+
+        if (options.Scene is not null && !string.Equals(options.Scene, "gallery", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"flotilla: unknown scene '{options.Scene}' (the window knows \"gallery\")");
+            return 2;
+        }
+
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        var flags = Rl.ConfigFlags.ResizableWindow;
+        if (!options.Uncapped && options.ScreenshotPath is null)
+        {
+            flags |= Rl.ConfigFlags.VSyncHint;
+        }
+
+        if (options.Hidden)
+        {
+            flags |= Rl.ConfigFlags.HiddenWindow;
+        }
+
+        Rl.Raylib.SetConfigFlags(flags);
+        Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Flotilla");
+        if (!Rl.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("flotilla: the window could not be opened (no OpenGL 3.3 context?)");
+            return NoDisplay;
+        }
+
+        try
+        {
+            Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+            Rl.Raylib.SetWindowMinSize(120, 200);
+            if (options.Fullscreen)
+            {
+                Rl.Raylib.ToggleBorderlessWindowed();
+            }
+
+            return Loop(runtime, options);
+        }
+        finally
+        {
+            Rl.Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(GameRuntime runtime, WindowOptions options)
+    {
+        using var textures = new GpuTextures();
+        using var fonts = new FontLibrary();
+        using var scene = new SceneRenderer(textures);
+        textures.Load();
+        fonts.Load();
+        scene.Load();
+        var ui = new UiRenderer(textures, fonts);
+        var overlay = new DebugOverlay(fonts);
+
+        runtime.Input.source = new RaylibInputSource();
+        runtime.Screen.width = Rl.Raylib.GetScreenWidth();
+        runtime.Screen.height = Rl.Raylib.GetScreenHeight();
+        if (options.Scene is not null)
+        {
+            using var current = runtime.MakeCurrent();
+            GalleryScene.Build(runtime);
+        }
+
+        var shake = runtime.Host.Get<IHapticsPlayer>() as CameraShakeHaptics;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        double updateMs = 0;
+        double renderMs = 0;
+        var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
+        Rl.Raylib.SetTargetFPS(cap);
+
+        while (!Rl.Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var realDelta = frames == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+
+            if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11))
+            {
+                Rl.Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F3))
+            {
+                overlay.Cycle();
+            }
+
+            var w = Rl.Raylib.GetScreenWidth();
+            var h = Rl.Raylib.GetScreenHeight();
+            runtime.Screen.width = w;
+            runtime.Screen.height = h;
+            options.BeforeFrame?.Invoke(runtime);
+
+            var t0 = clock.Elapsed.TotalMilliseconds;
+            runtime.Frame(realDelta);
+            var t1 = clock.Elapsed.TotalMilliseconds;
+
+            var offset = shake?.Advance((float)realDelta) ?? System.Numerics.Vector3.Zero;
+            if (Rl.Raylib.IsWindowMinimized() && options.ScreenshotPath is null)
+            {
+                runtime.EndFrame();
+                Rl.Raylib.PollInputEvents();
+                Rl.Raylib.WaitTime(0.05);
+                continue;
+            }
+
+            Rl.Raylib.BeginDrawing();
+            scene.Draw(runtime, w, h, offset, (float)runtime.Time.unscaledTime);
+            if (scene.hasCamera)
+            {
+                overlay.DrawWorld(runtime, scene.lastCamera);
+            }
+
+            ui.Draw(runtime, w, h);
+            var drawCalls = scene.drawCalls + ui.drawCalls;
+            overlay.Draw(runtime, updateMs, renderMs, drawCalls, scene.instancesDrawn, scene.culled);
+            frames++;
+
+            if (options.ScreenshotPath is not null && frames >= Math.Max(1, options.ScreenshotFrames))
+            {
+                var ok = SaveScreenshot(options.ScreenshotPath);
+                Rl.Raylib.EndDrawing();
+                runtime.EndFrame();
+                return ok ? 0 : 1;
+            }
+
+            Rl.Raylib.EndDrawing();
+            var t2 = clock.Elapsed.TotalMilliseconds;
+            runtime.EndFrame();
+            var t3 = clock.Elapsed.TotalMilliseconds;
+
+            updateMs = (t1 - t0) + (t3 - t2);
+            renderMs = t2 - t1;
+            overlay.Record(t3 - t0);
+            options.OnFrame?.Invoke(new FrameTiming(updateMs, renderMs, t3 - t0, drawCalls, scene.instancesDrawn));
+            if (options.MaxFrames > 0 && frames >= options.MaxFrames)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Rl.Raylib.LoadImageFromScreen();
+        var ok = Rl.Raylib.ExportImage(image, full);
+        Rl.Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            Console.Error.WriteLine($"flotilla: could not write the screenshot to {full}");
+        }
+
+        return ok;
+    }
+
+    /// <summary>Raylib crashes the process when no display exists, so look first.</summary>
+    public static bool DisplayAvailable(out string why)
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            why = "DISPLAY is not set; run with --headless, or start an X server (e.g. Xvfb :99) and set DISPLAY";
+            return false;
+        }
+
+        why = string.Empty;
+        return true;
+    }
+}

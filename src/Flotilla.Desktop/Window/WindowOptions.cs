@@ -1,0 +1,38 @@
+using System;
+using Flotilla.Engine;
+
+namespace Flotilla.Desktop.Window;
+
+/// <summary>How <see cref="WindowHost.Run"/> opens and drives the window.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Window size in pixels (portrait 9:16 by default).</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Save a PNG here after <see cref="ScreenshotFrames"/> frames and exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = 120;
+
+    /// <summary>"gallery" builds the showcase scene into the runtime before the first frame.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Called before every frame (the autopilot feeds its axes here).</summary>
+    public Action<GameRuntime>? BeforeFrame { get; init; }
+
+    /// <summary>Stop after this many frames (0 = until the window closes); for benchmarks.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>No frame-rate cap and no vsync (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Receives each frame's timing (benchmarks, diagnostics).</summary>
+    public Action<FrameTiming>? OnFrame { get; init; }
+
+    /// <summary>Open the window hidden (tests; drawing and screenshots still work under X).</summary>
+    public bool Hidden { get; init; }
+}
