@@ -14,8 +14,8 @@ public sealed class NavBakeSettings
     /// <summary>Height (Y) given to path corners: the water plane.</summary>
     public float height;
 
-    /// <summary>Layers whose static solid colliders are obstacles (NavObstacle components always are).</summary>
-    public int obstacleLayers = -1;
+    /// <summary>Layers whose static solid colliders are obstacles (NavObstacle components always are); all but Water (4) by default.</summary>
+    public int obstacleLayers = ~(1 << 4);
 
     /// <summary>XZ corners of the baked area; when equal, the obstacles' extent plus <see cref="margin"/> is used.</summary>
     public Vector2 boundsMin;

@@ -11,4 +11,8 @@ public sealed class NavObstacle : Behaviour
     public Vector3 center;
     public Vector3 size = Vector3.One;
     public float radius;
+
+    protected internal override void OnEnable() => runtime.Navigation.MarkDirty();
+
+    protected internal override void OnDisable() => runtime.Navigation.MarkDirty();
 }

@@ -8,7 +8,8 @@ namespace Flotilla.Engine;
 /// The runtime's navigation: a grid of walkable water baked from the level's static obstacles
 /// (solid colliders without a rigidbody on <see cref="NavBakeSettings.obstacleLayers"/>, and
 /// <see cref="NavObstacle"/> components), grown by the agent radius, and path queries over it.
-/// The grid is baked on the first query after the active scene changes, or by <see cref="Bake"/>.
+/// The grid is baked on the first query after the active scene or the set of static obstacles
+/// changed (as of the last physics step), or by <see cref="Bake"/>.
 /// </summary>
 public sealed partial class NavigationWorld
 {
@@ -18,6 +19,8 @@ public sealed partial class NavigationWorld
     private readonly List<NavFootprint> _footprints = new();
     private NavGrid? _grid;
     private Scene? _bakedScene;
+    private int _bakedStaticVersion = -1;
+    private bool _dirty;
 
     internal NavigationWorld(GameRuntime runtime)
     {
@@ -62,6 +65,8 @@ public sealed partial class NavigationWorld
         grid.LabelRegions();
         _grid = grid;
         _bakedScene = _runtime.Scenes.GetActiveScene();
+        _bakedStaticVersion = _runtime.Physics.StaticVersion;
+        _dirty = false;
     }
 
     /// <summary>
@@ -71,7 +76,7 @@ public sealed partial class NavigationWorld
     public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (_grid is null || _bakedScene != _runtime.Scenes.GetActiveScene())
+        if (_grid is null || _dirty || _bakedScene != _runtime.Scenes.GetActiveScene() || _bakedStaticVersion != _runtime.Physics.StaticVersion)
         {
             Bake();
         }
@@ -91,6 +96,9 @@ public sealed partial class NavigationWorld
         path.SetCorners(_corners3);
         return status != NavMeshPathStatus.PathInvalid;
     }
+
+    /// <summary>Asks for a fresh bake before the next query.</summary>
+    public void MarkDirty() => _dirty = true;
 
     /// <summary>Draws blocked cells' outline as crosses at the bake height (coarse; for a hotkey view).</summary>
     public void DebugDraw(IDebugDraw draw, Color color)

@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
         {
             Jitter.Remove(c.StaticBody);
             c.StaticBody = null;
+            StaticVersion++;
         }
         else if (c.Shape is { } shape && !c.ShapeIsTrigger && shape.RigidBody is { IsValid: true } holder)
         {

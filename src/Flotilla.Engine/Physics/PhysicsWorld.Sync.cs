@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
                 sb.Position = t.position.ToJ();
                 sb.Orientation = t.rotation.ToJ();
                 c.PoseVersion = t.version;
+                StaticVersion++;
             }
         }
 
@@ -107,6 +108,7 @@ public sealed partial class PhysicsWorld
             sb.MotionType = MotionType.Static;
             c.StaticBody = sb;
             c.PoseVersion = c.transform.version;
+            StaticVersion++;
             return;
         }
 

@@ -56,6 +56,9 @@ public sealed partial class PhysicsWorld
 
     internal float SubstepDt { get; private set; }
 
+    /// <summary>Grows whenever a static solid collider appears, goes or moves (navigation rebakes on change).</summary>
+    internal int StaticVersion { get; private set; }
+
     /// <summary>Replaces layers, matrix, gravity and substeps (e.g. from content/settings/physics.json).</summary>
     public void ApplySettings(PhysicsSettings newSettings)
     {

@@ -107,6 +107,27 @@ public class PathTests
     }
 
     [Fact]
+    public void An_island_added_after_the_first_bake_is_avoided_once_physics_has_stepped()
+    {
+        using var t = new TestRuntime { FrameTime = 0.02 };
+        var path = new NavMeshPath();
+        var from = new Vector3(-30f, 0f, 0f);
+        var to = new Vector3(30f, 0f, 0f);
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
+        Assert.Equal(2, path.corners.Length);
+
+        var rock = Island(Vector3.Zero, new Vector3(10f, 4f, 10f));
+        t.Frames(1);
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
+        Assert.True(path.corners.Length >= 3, "the new island was not baked in");
+
+        EngineObject.Destroy(rock);
+        t.Frames(2);
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
+        Assert.Equal(2, path.corners.Length);
+    }
+
+    [Fact]
     public void Agent_computes_only_while_enabled_and_never_moves_its_object()
     {
         using var t = new TestRuntime();
