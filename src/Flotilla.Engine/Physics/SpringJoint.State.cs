@@ -16,6 +16,7 @@ public sealed partial class SpringJoint
     private Vector3 _builtConnectedAnchor;
     private bool _builtEnableCollision;
     private ulong _ignoreKey;
+    private bool _warnedNoBody;
 
     internal BallSocket? Constraint => _constraint is { IsValid: true } ? _constraint : null;
 
@@ -30,6 +31,12 @@ public sealed partial class SpringJoint
     internal void PreStep(PhysicsWorld world, float stepDt)
     {
         var own = GetComponent<Rigidbody>();
+        if (own is null && !_warnedNoBody)
+        {
+            _warnedNoBody = true;
+            runtime.Log.Warning($"SpringJoint on '{gameObject.name}' has no Rigidbody on its object; it does nothing.");
+        }
+
         var a = own is not null && own.Body is not null ? own.Body : null;
         RigidBody? b = null;
         var connectedOk = connectedBody is null || (connectedBody.IsPresent() && connectedBody.Body is not null);
