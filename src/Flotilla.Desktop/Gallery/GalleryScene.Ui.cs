@@ -5,13 +5,16 @@ namespace Flotilla.Desktop.Gallery;
 
 public static partial class GalleryScene
 {
-    /// <summary>Screen pixels (bottom-left origin, 540×960 window) the smoke test samples, with the colour expected there.</summary>
-    public static readonly (string What, Vector2 At, Color Expected)[] Probes =
+    /// <summary>
+    /// Places the smoke test samples: a screen anchor (0..1 of the window) plus an offset in canvas
+    /// units, and the colour expected there. Positions hold for any window size.
+    /// </summary>
+    public static readonly (string What, Vector2 Anchor, Vector2 Offset, Color Expected)[] Probes =
     {
-        ("top bar", new Vector2(120f, 925f), BarColor),
-        ("left edge arrow", new Vector2(25f, 480f), ArrowColor),
-        ("right edge arrow", new Vector2(515f, 480f), ArrowColor),
-        ("start button", new Vector2(150f, 178f), StartColor),
+        ("top bar", new Vector2(0f, 1f), new Vector2(250f, -45f), BarColor),
+        ("left edge arrow", new Vector2(0f, 0.5f), new Vector2(25f, 0f), ArrowColor),
+        ("right edge arrow", new Vector2(1f, 0.5f), new Vector2(-25f, 0f), ArrowColor),
+        ("start button", new Vector2(0f, 0f), new Vector2(140f, 182f), StartColor),
     };
 
     private static void BuildUi()

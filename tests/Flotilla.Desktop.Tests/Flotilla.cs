@@ -1,0 +1,41 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>Runs the built game executable in a child process (a crash in native code cannot take the test run down).</summary>
+internal static class Flotilla
+{
+    public static (int ExitCode, string Output) Run(string? display, string arguments, int timeoutMs = 60000)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "flotilla.dll");
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+        {
+            psi.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            psi.Environment["DISPLAY"] = display;
+        }
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"flotilla {arguments} did not finish in {timeoutMs} ms");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
