@@ -1,0 +1,63 @@
+using System;
+using System.Numerics;
+using Xunit;
+using static Flotilla.Engine.Tests.Physics.PhysicsScene;
+
+namespace Flotilla.Engine.Tests.Physics;
+
+public class AllocationTests
+{
+    [Fact]
+    public void Steady_steps_with_moving_triggers_springs_and_queries_allocate_nothing()
+    {
+        using var s = new PhysicsScene();
+        var bodies = new Rigidbody[8];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = Platform($"p{i}", new Vector3(-2.4f * i, 0f, 0f));
+            var range = Object("range", Vector3.Zero, bodies[i].transform);
+            Sphere(range, 5f, trigger: true);
+            range.AddComponent<TriggerCounter>();
+            if (i > 0)
+            {
+                var j = bodies[i].gameObject.AddComponent<SpringJoint>();
+                j.connectedBody = bodies[i - 1];
+                j.spring = 300f;
+                j.damper = 10f;
+            }
+        }
+
+        var post = Object("post", new Vector3(30f, 0f, 0f));
+        Box(post, Vector3.One);
+        var zone = Object("zone", new Vector3(30f, 0f, 0f));
+        Sphere(zone, 3f, trigger: true);
+        bodies[0].gameObject.AddComponent<VelocityDriver>().Velocity = new Vector3(5f, 0f, 0f);
+        var buffer = new Collider[16];
+        for (var i = 0; i < 200; i++)
+        {
+            s.World.OverlapSphereNonAlloc(bodies[3].position, 4f, buffer);
+            s.Steps(1);
+        }
+
+        TriggerCounter.Total = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            s.World.OverlapSphereNonAlloc(bodies[3].position, 4f, buffer);
+            s.World.Step(0.02f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(TriggerCounter.Total > 0, "the scene should have produced trigger events while measured");
+    }
+
+    private sealed class TriggerCounter : Behaviour
+    {
+        [ThreadStatic]
+        public static int Total;
+
+        protected internal override void OnTriggerEnter(Collider other) => Total++;
+
+        protected internal override void OnTriggerExit(Collider other) => Total++;
+    }
+}
