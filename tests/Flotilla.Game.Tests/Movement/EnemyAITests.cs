@@ -111,4 +111,35 @@ public class EnemyAITests
         w.Frames(12);
         Assert.True(ai.MovementDirection.Z < -0.5f, ai.MovementDirection.ToString());
     }
+
+    [Fact]
+    public void The_same_seed_replays_the_same_chase()
+    {
+        static string Run()
+        {
+            // Platform numbers stagger per-platform work, so each replay starts numbering afresh, as a new process would.
+            Flotilla.Game.Platforms.BasePlatform.PlatformStaticID = 0;
+            using var w = new PlatformWorld(seed: 7);
+            w.Player(new Vector3(0f, 0f, -30f));
+            var e = w.Enemy(Vector3.Zero);
+            for (var i = 0; i < 5; i++)
+            {
+                w.Neutral(new Vector3(-10f + (5f * i), 0f, 15f));
+            }
+
+            w.InitLevel();
+            w.Input.SetAxes(0.5f, -0.5f);
+            w.Frames(600);
+            var sb = new System.Text.StringBuilder();
+            foreach (var p in EngineObject.FindObjectsOfType<Flotilla.Game.Platforms.BasePlatform>())
+            {
+                sb.Append(p.transform.position.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(p.BelongingType).Append(';');
+            }
+
+            return sb.Append(e.ConnectedParts).ToString();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }
+

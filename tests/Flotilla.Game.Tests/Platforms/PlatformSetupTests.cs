@@ -98,4 +98,32 @@ public class PlatformSetupTests
         registry.SetAIActivation(true);
         Assert.True(ai.IsActiveAI);
     }
+
+    [Fact]
+    public void Friction_jitters_within_one_percent_of_its_first_value_on_the_platform_s_tenth_frames()
+    {
+        using var w = new PlatformWorld();
+        var n = w.Neutral(Vector3.Zero);
+        w.InitLevel(withCamera: false);
+        var body = n.GetComponent<Flotilla.Engine.BoxCollider>()!;
+        var d = body.material.dynamicFriction;
+        var changes = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var before = body.material.dynamicFriction;
+            w.Frames(1);
+            var tenth = (Flotilla.Engine.Time.frameCount + n.CurrentPlatformID) % 10 == 0;
+            Assert.InRange(body.material.dynamicFriction, d * 0.99f, d * 1.01f);
+            if (!tenth)
+            {
+                Assert.Equal(before, body.material.dynamicFriction);
+            }
+            else if (body.material.dynamicFriction != before)
+            {
+                changes++;
+            }
+        }
+
+        Assert.InRange(changes, 5, 6);
+    }
 }
