@@ -9,4 +9,12 @@ public sealed class AssetsContainer : Asset
     public Template? Light;
     public Template<CameraFollowMovement>? CameraFollower;
     public Template? ConfettiParticle;
+
+    protected override void OnLoaded()
+    {
+        if (Light is null || CameraFollower is null)
+        {
+            throw new System.InvalidOperationException("Light and CameraFollower must both name templates.");
+        }
+    }
 }
