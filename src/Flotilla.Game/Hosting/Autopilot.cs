@@ -28,7 +28,6 @@ public sealed class Autopilot
     public Autopilot(GameSession session)
     {
         _session = session;
-        session.Runtime.Input.source = _input;
     }
 
     /// <summary>The platform the bot is heading for, if any.</summary>
@@ -38,6 +37,9 @@ public sealed class Autopilot
     public void BeforeFrame()
     {
         using var current = _session.Runtime.MakeCurrent();
+
+        // Hosts may install their own input source after the bot was made; the bot's wins.
+        _session.Runtime.Input.source = _input;
         _frame++;
         switch (_session.StateName)
         {
