@@ -33,4 +33,7 @@ public sealed class GameStateMachine : UpdateStateMachine
         states[typeof(FailState)] = new FailState(uiRoot);
         _states = states;
     }
+
+    /// <summary>The level loading state (hosts and tests read what the last set-up made).</summary>
+    public LoadLevelState LevelLoading => (LoadLevelState)_states[typeof(LoadLevelState)];
 }

@@ -37,7 +37,7 @@ public class GameStartTests
         // Half a second of fade-in, the scene load, then the level.
         run.Frames(34);
         Assert.Equal(0, run.Session.Progress!.LastLevelID);
-        var levelState = (LoadLevelState)run.Session.Preloader.Service!.StateMachine.GetActiveState()!;
+        var levelState = run.Session.Preloader.Service!.StateMachine.LevelLoading;
         Assert.True(levelState.LevelContent.IsPresent());
         Assert.Equal("Level 1", levelState.LevelContent!.name);
         Assert.NotNull(EngineObject.FindObjectOfType<Light>());
@@ -65,7 +65,7 @@ public class GameStartTests
         Assert.Equal(2, run.Session.Progress!.LastLevelID);
         Assert.Equal(0, run.Prefs.GetInt("IS_HARD_START_LEVEL"));
         Assert.Equal("""{"LastLevelID":2,"TotalLevelsPast":0}""", run.Prefs.GetString("Persistent Progress"));
-        var levelState = (LoadLevelState)run.Session.Preloader.Service!.StateMachine.GetActiveState()!;
+        var levelState = run.Session.Preloader.Service!.StateMachine.LevelLoading;
         Assert.Equal("Level 3", levelState.LevelContent!.name);
     }
 
@@ -89,7 +89,7 @@ public class GameStartTests
         run.Frames(40);
         Assert.Equal(0, run.Session.Progress!.LastLevelID);
         Assert.Single(run.Runtime.Log.recentLines, l => l.Contains("outside the catalogue", System.StringComparison.Ordinal));
-        var levelState = (LoadLevelState)run.Session.Preloader.Service!.StateMachine.GetActiveState()!;
+        var levelState = run.Session.Preloader.Service!.StateMachine.LevelLoading;
         Assert.Equal("Level 1", levelState.LevelContent!.name);
     }
 
