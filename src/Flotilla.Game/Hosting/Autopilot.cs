@@ -21,6 +21,7 @@ public sealed class Autopilot
     private readonly GameSession _session;
     private readonly ScriptedInputSource _input = new();
     private readonly NavMeshPath _path = new();
+    private readonly Vector3[] _corners = new Vector3[4];
     private int _menuFrames;
     private int _frame;
     private BasePlatform? _target;
@@ -45,9 +46,15 @@ public sealed class Autopilot
         {
             case nameof(MainMenuState):
                 _input.SetAxes(0f, 0f);
-                if (++_menuFrames == MenuFramesBeforeStart)
+                // Press, release next frame; a press the curtain caught is tried again later.
+                _menuFrames++;
+                if (_menuFrames % MenuFramesBeforeStart == 0)
                 {
                     PressStart();
+                }
+                else if (_input.pointerDown)
+                {
+                    _input.PointerUp();
                 }
 
                 break;
@@ -62,14 +69,18 @@ public sealed class Autopilot
         }
     }
 
+    /// <summary>Puts the pointer down on the start button; the release next frame makes the click.</summary>
     private void PressStart()
     {
-        var root = _session.Preloader.UIRootInstance;
-        var button = root?.GetPanel<MainMenuPanel>().StartButton;
-        if (button.IsPresent() && button!.interactable && button.gameObject.activeInHierarchy)
+        var button = _session.Preloader.UIRootInstance?.GetPanel<MainMenuPanel>().StartButton;
+        if (!button.IsPresent() || button!.GetComponent<RectTransform>() is not { } rect)
         {
-            button.onClick.Invoke();
+            return;
         }
+
+        rect.GetWorldCorners(_corners);
+        var centre = (_corners[0] + _corners[2]) / 2f;
+        _input.PointerDown(new Vector2(centre.X, centre.Y));
     }
 
     private void Steer()
