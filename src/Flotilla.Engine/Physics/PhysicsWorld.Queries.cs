@@ -9,6 +9,7 @@ namespace Flotilla.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _queryHits = new();
+    private ProxySink _sink = new() { Items = new ColliderShape[64] };
     private static readonly Comparison<Collider> s_byOrder = static (a, b) => a.SortKey.CompareTo(b.SortKey);
 
     /// <summary>

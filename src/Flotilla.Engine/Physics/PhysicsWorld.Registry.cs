@@ -86,10 +86,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of whatever holds it (body, static body, trigger tree).</summary>
     private void DropShape(Collider c)
     {
-        if (c.Shape is not null && c.ShapeIsTrigger)
+        if (c.Shape is not null)
         {
-            _triggers.Remove(c);
             _sweep.Remove(c);
+            if (c.ShapeIsTrigger)
+            {
+                _triggers.Remove(c);
+            }
         }
 
         if (c.StaticBody is not null)

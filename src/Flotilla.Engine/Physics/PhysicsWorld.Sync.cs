@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
             c.StaticBody = sb;
             c.PoseVersion = c.transform.version;
             StaticVersion++;
+            _sweep.Add(c);
             return;
         }
 
@@ -117,6 +118,7 @@ public sealed partial class PhysicsWorld
         body.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MassDirty = true;
         c.Shape = shape;
+        _sweep.Add(c);
     }
 
     /// <summary>Sets a compound part's offset from the body's frame (the child may have moved).</summary>

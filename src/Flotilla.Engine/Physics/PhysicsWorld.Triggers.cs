@@ -2,13 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Jitter2.LinearMath;
 
 namespace Flotilla.Engine;
 
 /// <summary>
 /// Triggers, kept out of the solver: after each step every trigger is posed from its transform
-/// and tested against solid shapes (through Jitter's tree) and other triggers (sweep along X).
+/// and tested against solid shapes (posed by their bodies) and other triggers, found by one sweep along X.
 /// Overlaps that began send OnTriggerEnter, those that ended send OnTriggerExit, to the
 /// behaviours of both colliders' objects, exits first, in creation order of the pair. A pair
 /// counts only when the layers collide, at least one side moves with a body, and the two are not
@@ -17,11 +16,12 @@ namespace Flotilla.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _sweep = new();
-    private ProxySink _sink = new() { Items = new ColliderShape[64] };
+    private SweepEntry[] _entries = new SweepEntry[256];
     private List<TriggerPair> _curPairs = new();
     private List<TriggerPair> _prevPairs = new();
     private ulong[] _sortKeys = new ulong[256];
     private TriggerPair[] _sortItems = new TriggerPair[256];
+    private int[] _sortIndex = new int[256];
     private readonly List<TriggerPair> _exits = new();
     private readonly List<TriggerPair> _enters = new();
 
@@ -31,12 +31,31 @@ public sealed partial class PhysicsWorld
         c.WorldPosition = t.position;
         c.WorldRotation = t.rotation;
         c.PoseVersion = t.version;
+        UpdateBounds(c);
+    }
+
+    /// <summary>World bounds of the shape at its frame pose (closed forms for spheres and boxes).</summary>
+    private static void UpdateBounds(Collider c)
+    {
+        var centre = c.WorldPosition + Vector3.Transform(c.LocalPos, c.WorldRotation);
         if (c.Kind == ShapeKind.Sphere)
         {
-            var centre = c.WorldPosition + Vector3.Transform(c.LocalPos, c.WorldRotation);
             var r = new Vector3(c.Radius);
             c.BoxMin = centre - r;
             c.BoxMax = centre + r;
+            return;
+        }
+
+        if (c.Kind == ShapeKind.Box)
+        {
+            var m = Matrix4x4.CreateFromQuaternion(c.WorldRotation * c.LocalRot);
+            var h = c.HalfExtents;
+            var ext = new Vector3(
+                (MathF.Abs(m.M11) * h.X) + (MathF.Abs(m.M21) * h.Y) + (MathF.Abs(m.M31) * h.Z),
+                (MathF.Abs(m.M12) * h.X) + (MathF.Abs(m.M22) * h.Y) + (MathF.Abs(m.M32) * h.Z),
+                (MathF.Abs(m.M13) * h.X) + (MathF.Abs(m.M23) * h.Y) + (MathF.Abs(m.M33) * h.Z));
+            c.BoxMin = centre - ext;
+            c.BoxMax = centre + ext;
             return;
         }
 
@@ -64,15 +83,14 @@ public sealed partial class PhysicsWorld
         RefreshTriggerPoses();
         var cur = _curPairs;
         cur.Clear();
-        TriggersAgainstSolids(cur);
-        TriggersAgainstTriggers(cur);
+        Sweep(cur);
         SortPairs(cur);
         Diff(_prevPairs, cur, _exits, _enters);
         _curPairs = _prevPairs;
         _prevPairs = cur;
     }
 
-    /// <summary>Sorts by the pair's integer key (a primitive sort, much cheaper than a comparer).</summary>
+    /// <summary>Sorts by the pair's integer key: a primitive sort of keys and indices, then one gather.</summary>
     private void SortPairs(List<TriggerPair> pairs)
     {
         var n = pairs.Count;
@@ -84,91 +102,111 @@ public sealed partial class PhysicsWorld
         if (_sortKeys.Length < n)
         {
             _sortKeys = new ulong[n * 2];
+            _sortIndex = new int[n * 2];
             _sortItems = new TriggerPair[n * 2];
         }
 
         var span = CollectionsMarshal.AsSpan(pairs);
+        var sorted = true;
         for (var i = 0; i < n; i++)
         {
             _sortKeys[i] = span[i].Key;
-            _sortItems[i] = span[i];
+            _sortIndex[i] = i;
+            sorted &= i == 0 || _sortKeys[i - 1] <= _sortKeys[i];
         }
 
-        Array.Sort(_sortKeys, _sortItems, 0, n);
+        if (sorted)
+        {
+            return;
+        }
+
+        Array.Sort(_sortKeys, _sortIndex, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            _sortItems[i] = span[_sortIndex[i]];
+        }
+
         _sortItems.AsSpan(0, n).CopyTo(span);
         Array.Clear(_sortItems, 0, n);
     }
 
-    private void TriggersAgainstSolids(List<TriggerPair> cur)
-    {
-        for (var i = 0; i < _triggers.Count; i++)
-        {
-            var trig = _triggers[i];
-            var box = new JBoundingBox(trig.BoxMin.ToJ(), trig.BoxMax.ToJ());
-            var tpos = trig.WorldPosition;
-            var trot = trig.WorldRotation;
-            _sink.Count = 0;
-            Jitter.DynamicTree.Query(ref _sink, in box);
-            var items = _sink.Items;
-            for (var k = 0; k < _sink.Count; k++)
-            {
-                var s = items[k];
-                if (!Accept(trig, s.Owner))
-                {
-                    continue;
-                }
-
-                var body = s.RigidBody;
-                if (OverlapTests.Overlap(trig, tpos, trot, s.Owner, body.Position.ToN(), body.Orientation.ToN()))
-                {
-                    cur.Add(new TriggerPair(trig, s.Owner));
-                }
-            }
-
-            Array.Clear(items, 0, _sink.Count);
-        }
-    }
-
-    /// <summary>Sort and sweep along X; the order barely changes between steps, so insertion sort is near linear.</summary>
-    private void TriggersAgainstTriggers(List<TriggerPair> cur)
+    /// <summary>
+    /// Sort and sweep along X over every shape; pairs with at least one trigger go on to the exact
+    /// test. Solid shapes take their holder body's pose here. The order barely changes between
+    /// steps, so the insertion sort is near linear.
+    /// </summary>
+    private void Sweep(List<TriggerPair> cur)
     {
         var sweep = _sweep;
-        for (var i = 1; i < sweep.Count; i++)
+        var n = sweep.Count;
+        if (_entries.Length < n)
         {
-            var x = sweep[i];
-            var j = i - 1;
-            while (j >= 0 && sweep[j].BoxMin.X > x.BoxMin.X)
+            _entries = new SweepEntry[n * 2];
+        }
+
+        var e = _entries;
+        for (var i = 0; i < n; i++)
+        {
+            var c = sweep[i];
+            if (!c.ShapeIsTrigger)
             {
-                sweep[j + 1] = sweep[j];
+                var body = c.Shape!.RigidBody;
+                c.WorldPosition = body.Position.ToN();
+                c.WorldRotation = body.Orientation.ToN();
+                UpdateBounds(c);
+            }
+
+            e[i] = new SweepEntry
+            {
+                MinX = c.BoxMin.X, MaxX = c.BoxMax.X, MinY = c.BoxMin.Y, MaxY = c.BoxMax.Y, MinZ = c.BoxMin.Z, MaxZ = c.BoxMax.Z,
+                Trigger = c.ShapeIsTrigger, Collider = c,
+            };
+        }
+
+        for (var i = 1; i < n; i++)
+        {
+            var x = e[i];
+            var j = i - 1;
+            while (j >= 0 && e[j].MinX > x.MinX)
+            {
+                e[j + 1] = e[j];
                 j--;
             }
 
-            sweep[j + 1] = x;
+            e[j + 1] = x;
         }
 
-        for (var i = 0; i < sweep.Count; i++)
+        for (var i = 0; i < n; i++)
         {
-            var a = sweep[i];
-            var maxX = a.BoxMax.X;
-            for (var j = i + 1; j < sweep.Count; j++)
+            sweep[i] = e[i].Collider;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            ref var a = ref e[i];
+            for (var j = i + 1; j < n; j++)
             {
-                var b = sweep[j];
-                if (b.BoxMin.X > maxX)
+                ref var b = ref e[j];
+                if (b.MinX > a.MaxX)
                 {
                     break;
                 }
 
-                if (b.BoxMin.Y > a.BoxMax.Y || b.BoxMax.Y < a.BoxMin.Y || b.BoxMin.Z > a.BoxMax.Z || b.BoxMax.Z < a.BoxMin.Z || !Accept(a, b))
+                if ((!a.Trigger && !b.Trigger) || b.MinY > a.MaxY || b.MaxY < a.MinY || b.MinZ > a.MaxZ || b.MaxZ < a.MinZ)
                 {
                     continue;
                 }
 
-                if (OverlapTests.Overlap(a, a.WorldPosition, a.WorldRotation, b, b.WorldPosition, b.WorldRotation))
+                var ca = a.Collider;
+                var cb = b.Collider;
+                if (Accept(ca, cb) && OverlapTests.Overlap(ca, ca.WorldPosition, ca.WorldRotation, cb, cb.WorldPosition, cb.WorldRotation))
                 {
-                    cur.Add(new TriggerPair(a, b));
+                    cur.Add(new TriggerPair(ca, cb));
                 }
             }
         }
+
+        Array.Clear(e, 0, n);
     }
 
     private bool Accept(Collider trig, Collider other)
