@@ -23,8 +23,8 @@ public abstract partial class Collider : Behaviour
     /// <summary>Centre of the shape in the object's local frame.</summary>
     public Vector3 center;
 
-    /// <summary>The body this collider moves with, or null when it is static (valid after a physics step).</summary>
-    public Rigidbody? attachedRigidbody => Attached;
+    /// <summary>The body this collider moves with, or null when it is static.</summary>
+    public Rigidbody? attachedRigidbody => Registered && Shape is not null ? Attached : PhysicsWorld.FindBody(transform);
 
     protected internal sealed override void OnEnable() => runtime.Physics.AddCollider(this);
 

@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The nearest live body on the object or its ancestors.</summary>
-    private static Rigidbody? FindBody(Transform t)
+    internal static Rigidbody? FindBody(Transform t)
     {
         for (var tr = t; tr is not null; tr = tr.parent)
         {

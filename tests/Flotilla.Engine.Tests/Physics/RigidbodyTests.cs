@@ -160,6 +160,7 @@ public class RigidbodyTests
         Box(rb.gameObject, Vector3.One);
         var mast = Object("mast", new Vector3(3f, 0f, 0f), rb.transform);
         Sphere(mast, 0.5f);
+        Assert.Equal(rb, mast.GetComponent<SphereCollider>()!.attachedRigidbody); // known before any step
         s.Steps(1);
         Assert.Equal(rb, mast.GetComponent<SphereCollider>()!.attachedRigidbody);
         Assert.Single(s.World.OverlapSphere(new Vector3(3f, 0f, 0f), 0.1f));
