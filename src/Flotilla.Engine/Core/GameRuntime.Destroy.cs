@@ -3,6 +3,8 @@ namespace Flotilla.Engine;
 /// <summary>Removal of objects and components: requested any time, carried out at the end of the frame.</summary>
 public sealed partial class GameRuntime
 {
+    private bool _componentsDirty;
+
     internal void RequestDestroy(GameObject go, float delay)
     {
         if (go.isDestroyed || go.DestroyRequested)
@@ -150,8 +152,6 @@ public sealed partial class GameRuntime
             RemoveRecursive(children[i].gameObject);
         }
     }
-
-    private bool _componentsDirty;
 
     private void CompactComponents()
     {
