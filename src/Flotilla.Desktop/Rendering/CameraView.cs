@@ -14,6 +14,7 @@ internal struct CameraView
     public float TanHalfY;
     public float TanHalfX;
     public float Far;
+    public float HalfHeight;
 
     public static CameraView From(Camera cam, int width, int height, Vector3 shake)
     {
@@ -28,6 +29,7 @@ internal struct CameraView
             TanHalfY = tanY,
             TanHalfX = tanY * (height > 0 ? (float)width / height : 1f),
             Far = cam.farClipPlane,
+            HalfHeight = height * 0.5f,
         };
     }
 

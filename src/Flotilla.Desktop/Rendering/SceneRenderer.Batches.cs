@@ -7,6 +7,9 @@ namespace Flotilla.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
+    /// <summary>Objects whose bounding sphere is smaller than this radius on screen use their low-detail mesh.</summary>
+    private const float LowDetailPixels = 18f;
+
     private void Collect(RenderWorld world, RenderEnvironment? env)
     {
         for (var i = 0; i < _batches.Count; i++)
@@ -16,7 +19,7 @@ internal sealed unsafe partial class SceneRenderer
 
         _shadowBatch ??= new InstanceBatch(_shadowQuad, default, _textures.softDot, unlit: true, transparent: true);
         _shadowBatch.Clear();
-        var planeY = env?.shadowPlaneHeight ?? 0f;
+        var planeY = ShadowHeight(world, env);
         var shadowTint = env?.shadowColor ?? new Engine.Color(0f, 0.04f, 0.12f, 0.45f);
 
         var renderers = world.renderers;
@@ -43,7 +46,7 @@ internal sealed unsafe partial class SceneRenderer
                 var e = b.extents;
                 var rx = (MathF.Abs(m.M11 * e.X) + MathF.Abs(m.M21 * e.Y) + MathF.Abs(m.M31 * e.Z)) * 1.25f;
                 var rz = (MathF.Abs(m.M13 * e.X) + MathF.Abs(m.M23 * e.Y) + MathF.Abs(m.M33 * e.Z)) * 1.25f;
-                var shadowAt = new Vector3(center.X, planeY + 0.03f, center.Z);
+                var shadowAt = new Vector3(center.X, planeY, center.Z);
                 if (_view.Sees(shadowAt, MathF.Max(rx, rz)))
                 {
                     var sm = Matrix4x4.CreateScale(rx * 2f, 1f, rz * 2f) * Matrix4x4.CreateTranslation(shadowAt);
@@ -55,6 +58,13 @@ internal sealed unsafe partial class SceneRenderer
             {
                 culled++;
                 continue;
+            }
+
+            // Far away (small on screen) round parts lose half their segments.
+            var depth = MathF.Max(Vector3.Dot(center - _view.Eye, _view.Forward), 0.1f);
+            if (radius / (depth * _view.TanHalfY) * _view.HalfHeight < LowDetailPixels)
+            {
+                mesh = mesh.lowDetail;
             }
 
             var material = r.GetDrawMaterial(0);
@@ -81,6 +91,18 @@ internal sealed unsafe partial class SceneRenderer
 
             batch.Add(m, tint);
         }
+    }
+
+    /// <summary>The plane blobs lie on: the environment's, lifted over the highest wave crest.</summary>
+    private static float ShadowHeight(RenderWorld world, RenderEnvironment? env)
+    {
+        var crest = 0f;
+        for (var i = 0; i < world.waters.Count; i++)
+        {
+            crest = MathF.Max(crest, world.waters[i].waveHeight);
+        }
+
+        return (env?.shadowPlaneHeight ?? 0f) + crest + 0.03f;
     }
 
     private void DrawBatches(bool transparent)
@@ -128,10 +150,7 @@ internal sealed unsafe partial class SceneRenderer
 
         _shadowBatch.Gpu = gpu;
         SetLighting(_lit, _litLocs);
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.DisableDepthTest();
         Submit(_shadowBatch);
-        Rl.Rlgl.EnableDepthTest();
     }
 
     private void DrawWater(RenderWorld world, float time)

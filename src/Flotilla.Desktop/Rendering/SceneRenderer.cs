@@ -112,10 +112,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Raylib.BeginMode3D(rlCam);
         Collect(world, env);
 
-        // Water first, then the blobs on it without depth, so objects (drawn next) cover their own shadows.
+        // Opaque first so the water's (costly) pixels hidden under platforms are never shaded; blob
+        // shadows float just above the wave crests and are depth-tested against both.
+        DrawBatches(transparent: false);
         DrawWater(world, time);
         DrawShadows();
-        DrawBatches(transparent: false);
         DrawBatches(transparent: true);
         DrawEffects(world);
         Rl.Raylib.EndMode3D();

@@ -20,6 +20,7 @@ public sealed class Mesh : Asset
     private Vector2[] _uv = Array.Empty<Vector2>();
     private Color[] _colors = Array.Empty<Color>();
     private int[] _triangles = Array.Empty<int>();
+    private Mesh? _lowDetail;
 
     public Mesh()
     {
@@ -76,6 +77,7 @@ public sealed class Mesh : Asset
         _uv = uv;
         _colors = colors;
         _triangles = triangles;
+        _lowDetail = null;
         RecalculateBounds();
         version++;
     }
@@ -108,7 +110,50 @@ public sealed class Mesh : Asset
             builder.AddPart(parts[i]);
         }
 
-        return builder.ToMesh(name);
+        var mesh = builder.ToMesh(name);
+        mesh.parts = new List<MeshPart>(parts);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A coarser version for far-away draws: round parts with about half their segments (this mesh
+    /// itself when it has no round parts to simplify). Made once, on first use.
+    /// </summary>
+    public Mesh lowDetail
+    {
+        get
+        {
+            if (_lowDetail is not null)
+            {
+                return _lowDetail;
+            }
+
+            var simpler = false;
+            var coarse = new List<MeshPart>(parts.Count);
+            foreach (var p in parts)
+            {
+                var round = p.shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone or PrimitiveShape.Sphere or PrimitiveShape.Capsule;
+                var segments = round ? Math.Max(5, p.segments / 2) : p.segments;
+                simpler |= segments < p.segments;
+                coarse.Add(new MeshPart { shape = p.shape, position = p.position, rotation = p.rotation, size = p.size, color = p.color, segments = segments });
+            }
+
+            if (!simpler)
+            {
+                _lowDetail = this;
+                return this;
+            }
+
+            var builder = new MeshBuilder();
+            foreach (var p in coarse)
+            {
+                builder.AddPart(p);
+            }
+
+            _lowDetail = builder.ToMesh(name + " (low)");
+            _lowDetail._lowDetail = _lowDetail;
+            return _lowDetail;
+        }
     }
 
     protected internal override void OnLoaded()
