@@ -19,7 +19,6 @@ internal static class PhysicsBench
         using var scope = runtime.MakeCurrent();
         var world = runtime.Physics;
         var debris = BuildBattle(runtime);
-        Console.WriteLine($"scene: {world.bodyCount} bodies, {world.jointCount} joints, {world.triggerCount} triggers, {world.colliderCount} colliders");
 
         var step = 0;
         void OneStep()
@@ -33,6 +32,8 @@ internal static class PhysicsBench
         {
             OneStep();
         }
+
+        Console.WriteLine($"scene: {world.bodyCount} bodies, {world.jointCount} spring links, {world.triggerCount} triggers, {world.colliderCount} colliders");
 
         const int n = 2000;
         var samples = new double[n];
@@ -49,7 +50,7 @@ internal static class PhysicsBench
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         Array.Sort(samples);
         Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
-        Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step (drivers' FixedUpdate excluded: none)");
+        Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step");
 
         PathQueries(runtime);
         return 0;
