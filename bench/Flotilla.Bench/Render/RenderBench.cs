@@ -41,6 +41,8 @@ internal static class RenderBench
         var instances = 0;
         var seen = 0;
         var gc0 = 0;
+        long bytes0 = 0;
+        long bytes1 = 0;
         var options = new WindowOptions
         {
             Width = 540,
@@ -55,7 +57,10 @@ internal static class RenderBench
                 if (++seen == WarmUp)
                 {
                     gc0 = GC.CollectionCount(0);
+                    bytes0 = GC.GetAllocatedBytesForCurrentThread();
                 }
+
+                bytes1 = GC.GetAllocatedBytesForCurrentThread();
 
                 if (seen <= WarmUp)
                 {
@@ -86,7 +91,7 @@ internal static class RenderBench
         Console.WriteLine($"  frame  {Line(total)}");
         Console.WriteLine($"  update {Line(update)}");
         Console.WriteLine($"  render {Line(render)}");
-        Console.WriteLine($"  draw calls {drawCalls}, instances {instances}, renderers {runtime.Rendering.renderers.Count}, gen0 GCs during run {GC.CollectionCount(0) - gc0}");
+        Console.WriteLine($"  draw calls {drawCalls}, instances {instances}, renderers {runtime.Rendering.renderers.Count}, gen0 GCs during run {GC.CollectionCount(0) - gc0}, allocated {(bytes1 - bytes0) / Math.Max(1, total.Count - 1)} B/frame");
         return 0;
     }
 

@@ -80,7 +80,7 @@ public static class WindowHost
         fonts.Load();
         scene.Load();
         var ui = new UiRenderer(textures, fonts);
-        var overlay = new DebugOverlay(fonts);
+        var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };
 
         runtime.Input.source = new RaylibInputSource();
         runtime.Screen.width = Rl.Raylib.GetScreenWidth();

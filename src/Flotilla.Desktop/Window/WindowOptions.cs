@@ -33,6 +33,9 @@ public sealed record WindowOptions
     /// <summary>Receives each frame's timing (benchmarks, diagnostics).</summary>
     public Action<FrameTiming>? OnFrame { get; init; }
 
+    /// <summary>Start with the debug overlay showing (0 off, 1 statistics, 2 with wireframes).</summary>
+    public int DebugOverlay { get; init; }
+
     /// <summary>Open the window hidden (tests; drawing and screenshots still work under X).</summary>
     public bool Hidden { get; init; }
 }

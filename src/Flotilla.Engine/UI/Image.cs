@@ -14,6 +14,7 @@ public sealed class Image : Graphic
 
     public bool fillClockwise = true;
 
+    [Authored]
     private float _fillAmount = 1f;
 
     /// <summary>Shown part for <see cref="ImageType.Filled"/>, clamped to 0..1.</summary>
