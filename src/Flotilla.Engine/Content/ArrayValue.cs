@@ -5,14 +5,14 @@ using System.Collections.Generic;
 namespace Flotilla.Engine;
 
 /// <summary>An array or <c>List&lt;T&gt;</c>; every instance gets its own collection.</summary>
-internal sealed class ArrayValue : ValueSpec
+internal sealed class ArrayValue : ValuePlan
 {
     private readonly Type _collectionType;
     private readonly Type _elementType;
-    private readonly ValueSpec[] _items;
+    private readonly ValuePlan[] _items;
     private readonly bool _isList;
 
-    public ArrayValue(Type collectionType, Type elementType, ValueSpec[] items, bool isList)
+    public ArrayValue(Type collectionType, Type elementType, ValuePlan[] items, bool isList)
     {
         _collectionType = collectionType;
         _elementType = elementType;
@@ -42,9 +42,9 @@ internal sealed class ArrayValue : ValueSpec
         return array;
     }
 
-    public override ValueSpec Remap(Dictionary<NodeSpec, NodeSpec> map)
+    public override ValuePlan Remap(Dictionary<NodePlan, NodePlan> map)
     {
-        var items = new ValueSpec[_items.Length];
+        var items = new ValuePlan[_items.Length];
         for (var i = 0; i < items.Length; i++)
         {
             items[i] = _items[i].Remap(map);

@@ -1,7 +1,7 @@
 namespace Flotilla.Engine;
 
 /// <summary>An immutable value (number, string, enum, vector, colour, asset, template), shared by every instance.</summary>
-internal sealed class ConstantValue : ValueSpec
+internal sealed class ConstantValue : ValuePlan
 {
     public static readonly ConstantValue Null = new(null);
 

@@ -6,7 +6,7 @@ namespace Flotilla.Engine;
 /// <summary>One authored field and its pre-converted value.</summary>
 internal sealed class FieldAssignment
 {
-    public FieldAssignment(FieldInfo field, ValueSpec value)
+    public FieldAssignment(FieldInfo field, ValuePlan value)
     {
         Field = field;
         Value = value;
@@ -14,11 +14,11 @@ internal sealed class FieldAssignment
 
     public FieldInfo Field { get; }
 
-    public ValueSpec Value { get; }
+    public ValuePlan Value { get; }
 
     public void Apply(object target, GameObject[]? objects) => Field.SetValue(target, Value.Create(objects));
 
-    public FieldAssignment Remap(Dictionary<NodeSpec, NodeSpec> map)
+    public FieldAssignment Remap(Dictionary<NodePlan, NodePlan> map)
     {
         var v = Value.Remap(map);
         return ReferenceEquals(v, Value) ? this : new FieldAssignment(Field, v);

@@ -4,12 +4,12 @@ using System.Collections.Generic;
 namespace Flotilla.Engine;
 
 /// <summary>A reference to a node of the same tree: its object, its transform or one of its components.</summary>
-internal sealed class NodeReference : ValueSpec
+internal sealed class NodeReference : ValuePlan
 {
-    private readonly NodeSpec _target;
+    private readonly NodePlan _target;
     private readonly Type _fieldType;
 
-    public NodeReference(NodeSpec target, Type fieldType)
+    public NodeReference(NodePlan target, Type fieldType)
     {
         _target = target;
         _fieldType = fieldType;
@@ -31,6 +31,6 @@ internal sealed class NodeReference : ValueSpec
         return go.GetComponent(_fieldType);
     }
 
-    public override ValueSpec Remap(Dictionary<NodeSpec, NodeSpec> map) =>
+    public override ValuePlan Remap(Dictionary<NodePlan, NodePlan> map) =>
         map.TryGetValue(_target, out var moved) ? new NodeReference(moved, _fieldType) : this;
 }

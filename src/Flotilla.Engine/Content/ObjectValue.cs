@@ -4,7 +4,7 @@ using System.Collections.Generic;
 namespace Flotilla.Engine;
 
 /// <summary>A nested plain class or struct built fresh for every instance.</summary>
-internal sealed class ObjectValue : ValueSpec
+internal sealed class ObjectValue : ValuePlan
 {
     private readonly Type _type;
     private readonly List<FieldAssignment> _fields;
@@ -27,7 +27,7 @@ internal sealed class ObjectValue : ValueSpec
         return obj;
     }
 
-    public override ValueSpec Remap(Dictionary<NodeSpec, NodeSpec> map)
+    public override ValuePlan Remap(Dictionary<NodePlan, NodePlan> map)
     {
         var fields = new List<FieldAssignment>(_fields.Count);
         foreach (var f in _fields)

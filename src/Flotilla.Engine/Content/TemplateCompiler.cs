@@ -16,7 +16,7 @@ internal sealed class TemplateCompiler
 
     private readonly ContentLibrary _library;
     private readonly ValueReader _plain;
-    private readonly List<(ComponentSpec Component, JsonElement Fields, string Path)> _pending = new();
+    private readonly List<(ComponentPlan Component, JsonElement Fields, string Path)> _pending = new();
 
     private TemplateCompiler(ContentLibrary library, string file)
     {
@@ -40,11 +40,11 @@ internal sealed class TemplateCompiler
         return new TemplateDefinition(file, root);
     }
 
-    private NodeSpec ReadNode(JsonElement e, string path, string defaultName)
+    private NodePlan ReadNode(JsonElement e, string path, string defaultName)
     {
         RequireObject(e, path, "a node");
         CheckKeys(e, path, NodeKeys, "node");
-        NodeSpec node;
+        NodePlan node;
         if (e.TryGetProperty("template", out var tpl))
         {
             var tplPath = tpl.ValueKind == JsonValueKind.String ? tpl.GetString()! : throw _plain.Error(path + ".template", "expected the content path of a template");
@@ -52,7 +52,7 @@ internal sealed class TemplateCompiler
         }
         else
         {
-            node = new NodeSpec(defaultName);
+            node = new NodePlan(defaultName);
             if (e.TryGetProperty("overrides", out _))
             {
                 throw _plain.Error(path + ".overrides", "overrides only apply to a template instance (a node with \"template\")");
@@ -90,21 +90,21 @@ internal sealed class TemplateCompiler
         return node;
     }
 
-    private ComponentSpec ReadComponent(JsonElement e, string path)
+    private ComponentPlan ReadComponent(JsonElement e, string path)
     {
         RequireObject(e, path, "a component");
         CheckKeys(e, path, ComponentKeys, "component");
-        var spec = new ComponentSpec(ResolveComponentType(e, path));
-        ReadEnabled(spec, e, path);
+        var plan = new ComponentPlan(ResolveComponentType(e, path));
+        ReadEnabled(plan, e, path);
         if (e.TryGetProperty("fields", out var fields))
         {
-            _pending.Add((spec, fields, path + ".fields"));
+            _pending.Add((plan, fields, path + ".fields"));
         }
 
-        return spec;
+        return plan;
     }
 
-    private void ApplyOverride(NodeSpec instanceRoot, JsonElement e, string path)
+    private void ApplyOverride(NodePlan instanceRoot, JsonElement e, string path)
     {
         RequireObject(e, path, "an override");
         CheckKeys(e, path, OverrideKeys, "override");
@@ -156,7 +156,7 @@ internal sealed class TemplateCompiler
             : $"node '{target.Name}' has only {seen} {type.Name} component(s); index {index} is out of range");
     }
 
-    private void ReadEnabled(ComponentSpec spec, JsonElement e, string path)
+    private void ReadEnabled(ComponentPlan plan, JsonElement e, string path)
     {
         if (!e.TryGetProperty("enabled", out var enabled))
         {
@@ -168,15 +168,15 @@ internal sealed class TemplateCompiler
             throw _plain.Error(path + ".enabled", $"expected true or false, found {ValueReader.Describe(enabled)}");
         }
 
-        if (!typeof(Behaviour).IsAssignableFrom(spec.Type))
+        if (!typeof(Behaviour).IsAssignableFrom(plan.Type))
         {
-            throw _plain.Error(path + ".enabled", $"{spec.Type.Name} is not a Behaviour and has no enabled flag");
+            throw _plain.Error(path + ".enabled", $"{plan.Type.Name} is not a Behaviour and has no enabled flag");
         }
 
-        spec.Enabled = enabled.GetBoolean();
+        plan.Enabled = enabled.GetBoolean();
     }
 
-    private void ApplyCommon(NodeSpec node, JsonElement e, string path)
+    private void ApplyCommon(NodePlan node, JsonElement e, string path)
     {
         if (e.TryGetProperty("name", out var name))
         {

@@ -5,11 +5,11 @@ namespace Flotilla.Engine;
 /// <summary>A finished, immutable object tree ready to instantiate: nodes in pre-order with parent indices.</summary>
 internal sealed class TemplateDefinition
 {
-    public TemplateDefinition(string file, NodeSpec root)
+    public TemplateDefinition(string file, NodePlan root)
     {
         File = file;
         Root = root;
-        var nodes = new List<NodeSpec>();
+        var nodes = new List<NodePlan>();
         var parents = new List<int>();
         Flatten(root, -1, nodes, parents);
         Nodes = nodes.ToArray();
@@ -18,13 +18,13 @@ internal sealed class TemplateDefinition
 
     public string File { get; }
 
-    public NodeSpec Root { get; }
+    public NodePlan Root { get; }
 
-    public NodeSpec[] Nodes { get; }
+    public NodePlan[] Nodes { get; }
 
     public int[] ParentIndex { get; }
 
-    private static void Flatten(NodeSpec node, int parent, List<NodeSpec> nodes, List<int> parents)
+    private static void Flatten(NodePlan node, int parent, List<NodePlan> nodes, List<int> parents)
     {
         node.Index = nodes.Count;
         nodes.Add(node);

@@ -57,11 +57,11 @@ internal static class TemplateInstantiator
 
         for (var i = 0; i < nodes.Length; i++)
         {
-            var specs = nodes[i].Components;
+            var plans = nodes[i].Components;
             var components = objects[i].Components;
-            for (var c = 0; c < specs.Count; c++)
+            for (var c = 0; c < plans.Count; c++)
             {
-                var fields = specs[c].Fields;
+                var fields = plans[c].Fields;
                 for (var f = 0; f < fields.Count; f++)
                 {
                     fields[f].Apply(components[c], objects);

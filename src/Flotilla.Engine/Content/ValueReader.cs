@@ -6,14 +6,14 @@ using System.Text.Json;
 namespace Flotilla.Engine;
 
 /// <summary>
-/// Converts authored JSON values to <see cref="ValueSpec"/>s by the target field's type. Node
+/// Converts authored JSON values to <see cref="ValuePlan"/>s by the target field's type. Node
 /// references resolve against <see cref="Scope"/> (the root of the tree the value is written in).
 /// </summary>
 internal sealed partial class ValueReader
 {
     private readonly ContentLibrary _library;
 
-    public ValueReader(ContentLibrary library, string file, NodeSpec? scope)
+    public ValueReader(ContentLibrary library, string file, NodePlan? scope)
     {
         _library = library;
         File = file;
@@ -22,7 +22,7 @@ internal sealed partial class ValueReader
 
     public string File { get; }
 
-    public NodeSpec? Scope { get; }
+    public NodePlan? Scope { get; }
 
     /// <summary>Reads a <c>"fields"</c> object for an instance of <paramref name="type"/>.</summary>
     public List<FieldAssignment> ReadFields(Type type, JsonElement fields, string path)
@@ -49,7 +49,7 @@ internal sealed partial class ValueReader
         return list;
     }
 
-    public ValueSpec Read(Type type, JsonElement e, string path)
+    public ValuePlan Read(Type type, JsonElement e, string path)
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -108,14 +108,14 @@ internal sealed partial class ValueReader
 
     public ContentException Error(string path, string problem) => new(File, path, problem);
 
-    private ValueSpec ReadArray(Type collectionType, Type elementType, JsonElement e, string path, bool isList)
+    private ValuePlan ReadArray(Type collectionType, Type elementType, JsonElement e, string path, bool isList)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             throw Error(path, $"expected an array of {TypeName(elementType)}, found {Describe(e)}");
         }
 
-        var items = new ValueSpec[e.GetArrayLength()];
+        var items = new ValuePlan[e.GetArrayLength()];
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
@@ -126,7 +126,7 @@ internal sealed partial class ValueReader
         return new ArrayValue(collectionType, elementType, items, isList);
     }
 
-    private ValueSpec ReadNodeReference(Type type, JsonElement e, string path)
+    private ValuePlan ReadNodeReference(Type type, JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.String || e.GetString() is not { } text || !text.StartsWith('#'))
         {
@@ -156,7 +156,7 @@ internal sealed partial class ValueReader
         return new NodeReference(node, type);
     }
 
-    private static bool HasComponent(NodeSpec node, Type type)
+    private static bool HasComponent(NodePlan node, Type type)
     {
         foreach (var c in node.Components)
         {

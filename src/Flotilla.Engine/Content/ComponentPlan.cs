@@ -4,9 +4,9 @@ using System.Collections.Generic;
 namespace Flotilla.Engine;
 
 /// <summary>A component of a compiled node: its type and authored field values.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
-    public ComponentSpec(Type type)
+    public ComponentPlan(Type type)
     {
         Type = type;
     }

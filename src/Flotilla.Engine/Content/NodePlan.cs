@@ -4,9 +4,9 @@ using System.Numerics;
 namespace Flotilla.Engine;
 
 /// <summary>A compiled node of a template tree, nested template instances already expanded.</summary>
-internal sealed class NodeSpec
+internal sealed class NodePlan
 {
-    public NodeSpec(string name)
+    public NodePlan(string name)
     {
         Name = name;
     }
@@ -23,15 +23,15 @@ internal sealed class NodeSpec
 
     public Vector3 Scale { get; set; } = Vector3.One;
 
-    public List<ComponentSpec> Components { get; } = new();
+    public List<ComponentPlan> Components { get; } = new();
 
-    public List<NodeSpec> Children { get; } = new();
+    public List<NodePlan> Children { get; } = new();
 
     /// <summary>Pre-order index within the finished tree.</summary>
     public int Index { get; set; }
 
     /// <summary>The child named <paramref name="name"/> (the first one), or null.</summary>
-    public NodeSpec? Child(string name)
+    public NodePlan? Child(string name)
     {
         foreach (var c in Children)
         {
@@ -45,9 +45,9 @@ internal sealed class NodeSpec
     }
 
     /// <summary>Deep copy of this subtree; node references inside it point at the copies.</summary>
-    public NodeSpec CloneTree()
+    public NodePlan CloneTree()
     {
-        var map = new Dictionary<NodeSpec, NodeSpec>();
+        var map = new Dictionary<NodePlan, NodePlan>();
         var copy = CloneStructure(map);
         foreach (var (original, clone) in map)
         {
@@ -65,13 +65,13 @@ internal sealed class NodeSpec
         return copy;
     }
 
-    private NodeSpec CloneStructure(Dictionary<NodeSpec, NodeSpec> map)
+    private NodePlan CloneStructure(Dictionary<NodePlan, NodePlan> map)
     {
-        var n = new NodeSpec(Name) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale };
+        var n = new NodePlan(Name) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale };
         map[this] = n;
         foreach (var c in Components)
         {
-            n.Components.Add(new ComponentSpec(c.Type) { Enabled = c.Enabled });
+            n.Components.Add(new ComponentPlan(c.Type) { Enabled = c.Enabled });
         }
 
         foreach (var child in Children)
