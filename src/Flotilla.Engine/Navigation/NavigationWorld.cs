@@ -100,7 +100,7 @@ public sealed partial class NavigationWorld
     /// <summary>Asks for a fresh bake before the next query.</summary>
     public void MarkDirty() => _dirty = true;
 
-    /// <summary>Draws blocked cells' outline as crosses at the bake height (coarse; for a hotkey view).</summary>
+    /// <summary>Draws the blocked cells along the edge of free water as crosses at the bake height.</summary>
     public void DebugDraw(IDebugDraw draw, Color color)
     {
         var g = _grid;
@@ -115,7 +115,8 @@ public sealed partial class NavigationWorld
         {
             for (var x = 0; x < g.Width; x++)
             {
-                if (g.IsBlocked(x, z) && (!g.IsFree(x - 1, z) && !g.IsFree(x + 1, z) && !g.IsFree(x, z - 1) && !g.IsFree(x, z + 1)) is false)
+                var edge = g.IsFree(x - 1, z) || g.IsFree(x + 1, z) || g.IsFree(x, z - 1) || g.IsFree(x, z + 1);
+                if (g.IsBlocked(x, z) && edge)
                 {
                     var c = g.CellCenter(x, z);
                     draw.DrawLine(new Vector3(c.X - h, y, c.Y - h), new Vector3(c.X + h, y, c.Y + h), color);

@@ -54,8 +54,6 @@ public sealed partial class PhysicsWorld
 
     internal CollisionFilter Filter { get; }
 
-    internal float SubstepDt { get; private set; }
-
     /// <summary>Grows whenever a static solid collider appears, goes or moves (navigation rebakes on change).</summary>
     internal int StaticVersion { get; private set; }
 
@@ -77,7 +75,6 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        SubstepDt = dt / Jitter.SubstepCount;
         SyncColliders(force: true);
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -94,11 +91,5 @@ public sealed partial class PhysicsWorld
         WriteBack();
         RunTriggerPass();
         DispatchTriggerEvents();
-    }
-
-    /// <summary>Removes bodies, shapes and constraints from Jitter; used when the runtime shuts down.</summary>
-    internal void Clear()
-    {
-        Jitter.Clear();
     }
 }
