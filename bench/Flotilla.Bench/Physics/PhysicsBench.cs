@@ -52,11 +52,28 @@ internal static class PhysicsBench
         Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
         Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step");
 
+        Console.WriteLine($"  state hash after {step} steps: {StateHash():X16} (same on every run: deterministic)");
         PathQueries(runtime);
         return 0;
     }
 
     private static readonly List<Rigidbody> s_heads = new();
+
+    private static ulong StateHash()
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody>())
+        {
+            var p = rb.transform.position;
+            var q = rb.transform.rotation;
+            foreach (var f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
+            {
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
+            }
+        }
+
+        return hash;
+    }
 
     private static List<Rigidbody> BuildBattle(GameRuntime runtime)
     {
