@@ -2,8 +2,8 @@ namespace Flotilla.Engine;
 
 /// <summary>
 /// A picture for UI images, generated from a vector <see cref="shape"/> so it stays crisp at any size
-/// (the backend rasterises it with <see cref="SpriteRasterizer"/>). Rounded panels are drawn sliced, with
-/// corners of <see cref="cornerRadius"/> canvas units.
+/// (the backend rasterises it with <see cref="SpriteRasterizer"/>). Rounded panels are always drawn sliced
+/// (also by simple images), with corners of <see cref="cornerRadius"/> canvas units.
 /// </summary>
 public sealed class Sprite : Asset
 {

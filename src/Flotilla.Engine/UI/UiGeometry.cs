@@ -24,7 +24,8 @@ public static class UiGeometry
 
         switch (image.type)
         {
-            case ImageType.Sliced when image.sprite is not null && SpriteRasterizer.SliceBorderFraction(image.sprite) > 0f:
+            // A rounded panel is always sliced: stretched, its small picture would blur the corners.
+            case ImageType.Simple or ImageType.Sliced when image.sprite is not null && SpriteRasterizer.SliceBorderFraction(image.sprite) > 0f:
                 Sliced(r, m, image.sprite, color, output);
                 break;
             case ImageType.Filled:

@@ -79,13 +79,15 @@ public class ImageGeometryTests
         }
     }
 
-    [Fact]
-    public void A_sliced_panel_keeps_its_corners_and_fills_the_whole_rect()
+    [Theory]
+    [InlineData(ImageType.Sliced)]
+    [InlineData(ImageType.Simple)] // a rounded panel is sliced even when simple
+    public void A_rounded_panel_keeps_its_corners_and_fills_the_whole_rect(ImageType type)
     {
         using var f = new UiFixture();
         var sprite = Sprite.Create(SpriteShape.RoundedRect);
         sprite.cornerRadius = 20f;
-        var (_, v) = Build(f, i => { i.sprite = sprite; i.type = ImageType.Sliced; });
+        var (_, v) = Build(f, i => { i.sprite = sprite; i.type = type; });
         Assert.Equal(20000f, Area(v), 1);
         Assert.Equal(9 * 6, v.Count);
         Assert.Contains(v, p => p.position == new Vector2(170f + 20f, 430f + 20f) && MathF.Abs(p.uv.X - (24f / 64f)) < 1e-5f);
