@@ -52,6 +52,7 @@ internal static class RenderBench
             MaxFrames = WarmUp + frames,
             ScreenshotPath = screenshot,
             ScreenshotFrames = WarmUp,
+            DebugOverlay = screenshot is null ? 0 : 1,
             OnFrame = t =>
             {
                 if (++seen == WarmUp)
