@@ -1,22 +1,38 @@
 using System;
+using System.Globalization;
+using Flotilla.Bench.Game;
 
 namespace Flotilla.Bench;
 
 internal static class Program
 {
+    private const string Usage = """
+        usage: Flotilla.Bench <case> [args]
+          physics                       one 0.02 s physics step of a large scene; path queries
+          startup [repeats]             start-up to the main menu over the first level
+          frames [n] [level] [--auto]   headless frame cost and allocations per frame
+          render gallery|stress [n] [png]  windowed frame cost at 540x960 (needs DISPLAY); png: a screenshot instead
+        """;
+
     private static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "physics")
+        var which = args.Length > 0 ? args[0] : string.Empty;
+        switch (which)
         {
-            return Physics.PhysicsBench.Run();
+            case "physics":
+                return Physics.PhysicsBench.Run();
+            case "startup":
+                return GameBench.Startup(IntArg(args, 1, 5));
+            case "frames":
+                return GameBench.Frames(IntArg(args, 1, 1200), Array.IndexOf(args, "--auto") > 0, IntArg(args, 2, 0));
+            case "render":
+                return Render.RenderBench.Run(args.Length > 1 ? args[1] : "stress", IntArg(args, 2, 600), args.Length > 3 ? args[3] : null);
+            default:
+                Console.WriteLine(Usage);
+                return which.Length == 0 ? 0 : 1;
         }
-
-        if (args.Length > 0 && args[0] == "render")
-        {
-            return Render.RenderBench.Run(args.Length > 1 ? args[1] : "stress", args.Length > 2 && int.TryParse(args[2], out var n) ? n : 600, args.Length > 3 ? args[3] : null);
-        }
-
-        Console.WriteLine("usage: Flotilla.Bench <case>");
-        return args.Length == 0 ? 0 : 1;
     }
+
+    private static int IntArg(string[] args, int index, int fallback) =>
+        args.Length > index && int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 }
