@@ -8,7 +8,7 @@ namespace Flotilla.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>Objects whose bounding sphere is smaller than this radius on screen use their low-detail mesh.</summary>
-    private const float LowDetailPixels = 18f;
+    private const float LowDetailPixels = 40f;
 
     private void Collect(RenderWorld world, RenderEnvironment? env)
     {
