@@ -19,6 +19,7 @@ public sealed class DisplayFixture : IDisposable
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;
+            Inherited = true;
             return;
         }
 
@@ -67,6 +68,12 @@ public sealed class DisplayFixture : IDisposable
     }
 
     public string? Display { get; }
+
+    /// <summary>
+    /// True when this process started with DISPLAY set. Only then can a window open in-process: .NET does
+    /// not pass a changed environment variable on to native code.
+    /// </summary>
+    public bool Inherited { get; }
 
     public string Why { get; } = string.Empty;
 
