@@ -49,9 +49,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private static Rl.Mesh Upload(Mesh mesh)
     {
         var n = mesh.vertexCount;
-        if (n == 0 || n > ushort.MaxValue || mesh.triangles.Length == 0)
+        if (n == 0 || mesh.triangles.Length == 0)
         {
-            // Empty, or too big for raylib's 16-bit indices: nothing drawn.
+            return default;
+        }
+
+        if (n > ushort.MaxValue)
+        {
+            Console.Error.WriteLine($"flotilla: mesh '{mesh.name}' has {n} vertices, more than the 65535 raylib can index; it is not drawn");
             return default;
         }
 

@@ -42,6 +42,11 @@ internal sealed class UiRenderer
             var graphics = canvases[c].CollectGraphics();
             for (var i = 0; i < graphics.Count; i++)
             {
+                if (!graphics[i].isActiveAndEnabled)
+                {
+                    continue;
+                }
+
                 switch (graphics[i])
                 {
                     case Engine.Image image:
