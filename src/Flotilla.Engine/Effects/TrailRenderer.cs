@@ -20,6 +20,9 @@ public sealed class TrailRenderer : Behaviour
     public float minVertexDistance = 0.1f;
     public bool emitting = true;
 
+    /// <summary>Destroys the object once its trail has faded out completely (for trails left behind).</summary>
+    public bool autodestruct;
+
     /// <summary>Most points kept; the oldest go first when full.</summary>
     public int maxPoints = 128;
 
@@ -73,12 +76,14 @@ public sealed class TrailRenderer : Behaviour
 
         if (!emitting)
         {
+            DestroyIfFaded();
             return;
         }
 
         var head = transform.position;
         if (_hasLaid && Vector3.DistanceSquared(head, _lastLaid) < minVertexDistance * minVertexDistance)
         {
+            DestroyIfFaded();
             return;
         }
 
@@ -95,6 +100,14 @@ public sealed class TrailRenderer : Behaviour
         _points[slot] = head;
         _born[slot] = _clock;
         _count++;
+    }
+
+    private void DestroyIfFaded()
+    {
+        if (autodestruct && _hasLaid && _count == 0)
+        {
+            EngineObject.Destroy(gameObject);
+        }
     }
 
     private void EnsureStorage()

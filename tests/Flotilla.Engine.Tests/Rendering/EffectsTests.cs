@@ -101,4 +101,30 @@ public class EffectsTests
         t.Seconds(0.6);
         Assert.Equal(0, trail.positionCount);
     }
+
+    [Fact]
+    public void A_trail_left_behind_fades_and_then_removes_itself_when_asked_to()
+    {
+        using var t = new TestRuntime();
+        var rocket = new GameObject("Rocket");
+        var trailObject = new GameObject("Trail");
+        trailObject.transform.SetParent(rocket.transform, false);
+        var trail = trailObject.AddComponent<TrailRenderer>();
+        trail.time = 0.3f;
+        trail.autodestruct = true;
+        for (var i = 0; i < 20; i++)
+        {
+            rocket.transform.position += new Vector3(0f, 0f, 0.5f);
+            t.Frames(1);
+        }
+
+        // The flight ends: the trail stays in the world while the projectile goes.
+        trailObject.transform.SetParent(null, true);
+        EngineObject.Destroy(rocket);
+        t.Frames(1);
+        Assert.True(trail.positionCount > 0);
+        Assert.False(trailObject.isDestroyed);
+        t.Seconds(0.4);
+        Assert.True(trailObject.isDestroyed);
+    }
 }
