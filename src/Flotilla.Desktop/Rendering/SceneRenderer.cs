@@ -87,7 +87,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var world = runtime.Rendering;
         var env = world.environment;
         var cam = world.mainCamera;
-        var sky = env?.skyBottomColor ?? new Engine.Color(0.75f, 0.88f, 0.96f, 1f);
+        var sky = env?.skyBottomColor ?? cam?.backgroundColor ?? new Engine.Color(0.75f, 0.88f, 0.96f, 1f);
         Rl.Raylib.ClearBackground(Space.ToRl(sky));
         hasCamera = cam is not null;
         if (cam is null)
@@ -95,7 +95,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        Rl.Raylib.DrawRectangleGradientV(0, 0, width, height, Space.ToRl(env?.skyTopColor ?? new Engine.Color(0.35f, 0.62f, 0.9f, 1f)), Space.ToRl(sky));
+        if (env is not null)
+        {
+            Rl.Raylib.DrawRectangleGradientV(0, 0, width, height, Space.ToRl(env.skyTopColor), Space.ToRl(sky));
+        }
 
         _view = CameraView.From(cam, width, height, shake);
         _lighting = Lighting(world, env, _view.Eye);

@@ -21,12 +21,15 @@ public sealed class Animator : Behaviour
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 
+    /// <summary>The float parameter, 0 when never set.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetBool(string name, bool value) => _bools[name] = value;
 
+    /// <summary>The bool parameter, false when never set.</summary>
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
+    /// <summary>Sets a trigger; it stays set until a pose driver consumes it or it is reset.</summary>
     public void SetTrigger(string name) => _triggers.Add(name);
 
     public void ResetTrigger(string name) => _triggers.Remove(name);

@@ -40,12 +40,16 @@ public sealed partial class InputState
 
     public bool isPointerOverUI => _ui?.pointerOverUi ?? false;
 
+    /// <summary>Whether the key is held this frame.</summary>
     public bool GetKey(KeyCode key) => _snapshot.keys[(int)key];
 
+    /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(KeyCode key) => _snapshot.keys[(int)key] && !_previousKeys[(int)key];
 
+    /// <summary>True only in the frame the key was released.</summary>
     public bool GetKeyUp(KeyCode key) => !_snapshot.keys[(int)key] && _previousKeys[(int)key];
 
+    /// <summary>Pointer held (button 0 only: mouse left button or the first touch).</summary>
     public bool GetMouseButton(int button) => button == 0 && _snapshot.pointerDown;
 
     public bool GetMouseButtonDown(int button) => button == 0 && _snapshot.pointerDown && !_previousPointer;

@@ -60,6 +60,7 @@ public sealed class Material : Asset
     /// <summary>True for a per-renderer copy made by <see cref="Renderer.material"/>.</summary>
     public bool isInstance { get; internal set; }
 
+    /// <summary>Sets a named colour; "_BaseColor" and "_Color" set <see cref="color"/>.</summary>
     public void SetColor(string property, Color value)
     {
         if (IsBaseColor(property))
@@ -71,6 +72,7 @@ public sealed class Material : Asset
         (_colors ??= new())[property] = value;
     }
 
+    /// <summary>A named colour; black when it was never set.</summary>
     public Color GetColor(string property)
     {
         if (IsBaseColor(property))
@@ -81,6 +83,7 @@ public sealed class Material : Asset
         return _colors is not null && _colors.TryGetValue(property, out var c) ? c : Color.black;
     }
 
+    /// <summary>Sets a named texture; "_BaseMap" and "_MainTex" set <see cref="mainTexture"/>.</summary>
     public void SetTexture(string property, Texture? value)
     {
         if (IsBaseMap(property))
@@ -92,6 +95,7 @@ public sealed class Material : Asset
         (_textures ??= new())[property] = value;
     }
 
+    /// <summary>A named texture, or null.</summary>
     public Texture? GetTexture(string property)
     {
         if (IsBaseMap(property))
@@ -104,6 +108,7 @@ public sealed class Material : Asset
 
     public void SetFloat(string property, float value) => (_floats ??= new())[property] = value;
 
+    /// <summary>A named float; 0 when it was never set.</summary>
     public float GetFloat(string property) => _floats is not null && _floats.TryGetValue(property, out var f) ? f : 0f;
 
     public bool HasProperty(string property) =>

@@ -38,6 +38,7 @@ public sealed class Texture : Asset
     /// <summary>Width × height × 4 bytes, RGBA.</summary>
     public ReadOnlySpan<byte> pixels => _pixels;
 
+    /// <summary>Writes a pixel (row 0 is the top); call <see cref="Apply"/> afterwards.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         var i = ((y * width) + x) * 4;
@@ -81,6 +82,7 @@ public sealed class Texture : Asset
         Apply();
     }
 
+    /// <summary>A texture generated from a pattern right away.</summary>
     public static Texture Create(string name, int width, int height, TexturePattern pattern, Color color, Color secondColor, int cells = 8)
     {
         var t = new Texture { name = name, width = width, height = height, pattern = pattern, color = color, secondColor = secondColor, cells = cells };
