@@ -75,7 +75,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shallowLoc = Rl.Raylib.GetShaderLocation(_water, "shallowColor");
         _waterMaterial = Rl.Raylib.LoadMaterialDefault();
         _waterMaterial.Shader = _water;
-        _waterMesh = Rl.Raylib.GenMeshPlane(1f, 1f, 96, 96);
+        _waterMesh = Rl.Raylib.GenMeshPlane(1f, 1f, 64, 64);
     }
 
     /// <summary>Draws the scene seen by the main camera; <paramref name="shake"/> offsets the eye (haptics).</summary>
