@@ -49,4 +49,19 @@ public class CameraShakeHapticsTests
         Assert.Equal(2, shake.played);
         Assert.True(shake.Advance(0.01f).Length() > 0f);
     }
+
+    [Fact]
+    public void Each_played_preset_asks_once_for_a_rumble_that_grows_with_its_strength()
+    {
+        var shake = new CameraShakeHaptics();
+        Assert.False(shake.TakeRumble(out _, out _));
+        shake.Play(HapticTypes.SoftImpact);
+        Assert.True(shake.TakeRumble(out var soft, out _));
+        Assert.False(shake.TakeRumble(out _, out _));
+        shake.Advance(1f);
+        shake.Play(HapticTypes.Warning);
+        Assert.True(shake.TakeRumble(out var warning, out var seconds));
+        Assert.True(warning > soft);
+        Assert.True(seconds > 0f);
+    }
 }

@@ -6,8 +6,10 @@ namespace Flotilla.Desktop.Window;
 
 /// <summary>
 /// Desktop haptics: each preset shakes the drawn camera briefly ('soft impact' &lt; 'medium impact'
-/// &lt; 'warning'). Only the picture moves; the game's camera transform is untouched. The player's
+/// &lt; 'warning') and asks for a gamepad rumble of the same strength, which the window host plays when a
+/// pad is connected. Only the picture moves; the game's camera transform is untouched. The player's
 /// vibration setting is honoured upstream, by the vibration service that calls <see cref="Play"/>.
+/// No native call happens here, so the class is safe without a window.
 /// </summary>
 public sealed class CameraShakeHaptics : IHapticsPlayer
 {
@@ -15,6 +17,7 @@ public sealed class CameraShakeHaptics : IHapticsPlayer
     private float _duration;
     private float _left;
     private float _phase;
+    private float _rumble;
 
     /// <summary>Presets played so far (diagnostics).</summary>
     public int played { get; private set; }
@@ -36,6 +39,7 @@ public sealed class CameraShakeHaptics : IHapticsPlayer
         _amplitude = amplitude;
         _duration = duration;
         _left = duration;
+        _rumble = Math.Clamp(amplitude / 0.3f, 0.2f, 1f);
         played++;
     }
 
@@ -47,6 +51,15 @@ public sealed class CameraShakeHaptics : IHapticsPlayer
         HapticTypes.Warning => (0.3f, 0.35f),
         _ => (0f, 0f),
     };
+
+    /// <summary>A rumble requested since the last call (strength 0..1 and seconds), or false.</summary>
+    public bool TakeRumble(out float strength, out float seconds)
+    {
+        strength = _rumble;
+        seconds = _duration;
+        _rumble = 0f;
+        return strength > 0f;
+    }
 
     /// <summary>Advances by real seconds and returns the camera offset for this frame.</summary>
     public Vector3 Advance(float realDelta)

@@ -127,6 +127,11 @@ public static class WindowHost
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             var offset = shake?.Advance((float)realDelta) ?? System.Numerics.Vector3.Zero;
+            if (shake is not null && shake.TakeRumble(out var strength, out var seconds) && Rl.Raylib.IsGamepadAvailable(0))
+            {
+                Rl.Raylib.SetGamepadVibration(0, strength, strength * 0.6f, seconds);
+            }
+
             if (Rl.Raylib.IsWindowMinimized() && options.ScreenshotPath is null)
             {
                 runtime.EndFrame();
