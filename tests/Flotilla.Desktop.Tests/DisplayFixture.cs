@@ -16,7 +16,7 @@ public sealed class DisplayFixture : IDisposable
     public DisplayFixture()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && Window.WindowHost.DisplayAvailable(out _))
         {
             Display = existing;
             Inherited = true;

@@ -71,6 +71,14 @@ public sealed class GallerySmokeTests : IClassFixture<DisplayFixture>
         Assert.Contains("DISPLAY", output);
     }
 
+    [Theory]
+    [InlineData(":0", 0)]
+    [InlineData(":12.0", 12)]
+    [InlineData("remote:3", null)]
+    [InlineData(":x", null)]
+    public void Local_display_numbers_are_read_from_the_display_name(string display, int? expected) =>
+        Assert.Equal(expected, Window.WindowHost.LocalDisplayNumber(display));
+
     private static Rl.Color Pixel(Rl.Image image, Vector2 bottomLeft) =>
         Rl.Raylib.GetImageColor(image, (int)bottomLeft.X, image.Height - 1 - (int)bottomLeft.Y);
 

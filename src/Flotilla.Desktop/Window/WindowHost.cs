@@ -202,15 +202,40 @@ public static class WindowHost
     /// <summary>Raylib crashes the process when no display exists, so look first.</summary>
     public static bool DisplayAvailable(out string why)
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!OperatingSystem.IsLinux())
+        {
+            why = string.Empty;
+            return true;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             why = "DISPLAY is not set; run with --headless, or start an X server (e.g. Xvfb :99) and set DISPLAY";
             return false;
         }
 
+        // A local display ":N" has a socket; a stale DISPLAY would otherwise crash inside GLFW.
+        if (!string.IsNullOrEmpty(display) && LocalDisplayNumber(display) is { } n && !File.Exists($"/tmp/.X11-unix/X{n}"))
+        {
+            why = $"DISPLAY is {display} but no X server is listening there (/tmp/.X11-unix/X{n} is missing)";
+            return false;
+        }
+
         why = string.Empty;
         return true;
+    }
+
+    /// <summary>N for ":N" or ":N.S"; null for remote or unusual displays.</summary>
+    internal static int? LocalDisplayNumber(string display)
+    {
+        if (display.Length < 2 || display[0] != ':')
+        {
+            return null;
+        }
+
+        var end = display.IndexOf('.', StringComparison.Ordinal);
+        var digits = end < 0 ? display[1..] : display[1..end];
+        return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
     }
 }
