@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Flotilla.Engine;
 
@@ -9,7 +10,7 @@ public static partial class GalleryScene
     /// Places the smoke test samples: a screen anchor (0..1 of the window) plus an offset in canvas
     /// units, and the colour expected there. Positions hold for any window size.
     /// </summary>
-    public static readonly (string What, Vector2 Anchor, Vector2 Offset, Color Expected)[] Probes =
+    public static IReadOnlyList<(string What, Vector2 Anchor, Vector2 Offset, Color Expected)> Probes { get; } = new[]
     {
         ("top bar", new Vector2(0f, 1f), new Vector2(250f, -45f), BarColor),
         ("left edge arrow", new Vector2(0f, 0.5f), new Vector2(25f, 0f), ArrowColor),
