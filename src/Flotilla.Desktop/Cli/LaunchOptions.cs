@@ -29,6 +29,8 @@ internal sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool Overlay { get; init; }
+
     /// <summary>Frames of a headless run: --frames, else --seconds at 60 frames per second, else 10 s.</summary>
     public int HeadlessFrames => Frames ?? (int)System.Math.Round((Seconds ?? 10.0) * 60.0);
 }

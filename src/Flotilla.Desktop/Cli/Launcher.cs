@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics;
 using System.IO;
 using Flotilla.Desktop.Headless;
 using Flotilla.Engine;
@@ -19,7 +20,12 @@ internal static class Launcher
         }
 
         var dataDir = DataDirectory.Resolve(options.DataDir);
-        using var runtime = new GameRuntime(new RuntimeOptions { seed = options.Seed, dataDirectory = dataDir });
+        using var runtime = new GameRuntime(new RuntimeOptions
+        {
+            seed = options.Seed,
+            dataDirectory = dataDir,
+            diagnosticsClock = (Stopwatch.GetTimestamp, Stopwatch.Frequency),
+        });
         using var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
         runtime.Host.Set(new AnalyticsBackends
         {

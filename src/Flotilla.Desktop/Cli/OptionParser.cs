@@ -19,6 +19,7 @@ internal static class OptionParser
           --autoplay              a bot steers the player's platform
           --scene gallery         show the visual showcase instead of the game
           --size WxH              window size in pixels (default 540x960)
+          --overlay               start with the F3 debug overlay shown
           --help                  this text
         """;
 
@@ -35,6 +36,9 @@ internal static class OptionParser
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--overlay":
+                    o = o with { Overlay = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

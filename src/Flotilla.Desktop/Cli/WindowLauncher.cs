@@ -45,5 +45,6 @@ internal static class WindowLauncher
         ScreenshotPath = o.ScreenshotPath,
         ScreenshotFrames = o.Frames ?? 120,
         Scene = o.Scene,
+        DebugOverlay = o.Overlay ? 1 : 0,
     };
 }

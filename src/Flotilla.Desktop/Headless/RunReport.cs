@@ -31,6 +31,7 @@ internal static class RunReport
             w.WriteEndObject();
             BattleSummary.Write(w, session);
             w.WriteNumber("physicsStepsPerFrame", runtime.lastFrameFixedSteps);
+            w.WriteNumber("lastFramePhysicsMs", System.Math.Round(runtime.lastFramePhysicsMilliseconds, 4));
             w.WriteNumber("components", runtime.componentCount);
             w.WriteEndObject();
         }

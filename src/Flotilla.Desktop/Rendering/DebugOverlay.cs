@@ -72,7 +72,8 @@ internal sealed class DebugOverlay
             _text.Clear();
             _text.Append("frame ").Append(avg.ToString("0.00")).Append(" ms (worst ").Append(worst.ToString("0.0")).Append(")  fps ").Append(Rl.Raylib.GetFPS()).Append('\n');
             _text.Append("update ").Append(updateMs.ToString("0.00")).Append(" ms  render ").Append(renderMs.ToString("0.00")).Append(" ms\n");
-            _text.Append("physics steps ").Append(runtime.lastFrameFixedSteps).Append("  bodies ").Append(runtime.Physics.bodyCount).Append('\n');
+            _text.Append("physics ").Append(runtime.lastFramePhysicsMilliseconds.ToString("0.00")).Append(" ms in ").Append(runtime.lastFrameFixedSteps)
+                .Append(" steps  bodies ").Append(runtime.Physics.bodyCount).Append('\n');
             _text.Append("draw calls ").Append(drawCalls).Append("  instances ").Append(instances).Append("  culled ").Append(culled).Append('\n');
             _text.Append("GC ").Append(GC.CollectionCount(0)).Append('/').Append(GC.CollectionCount(1)).Append('/').Append(GC.CollectionCount(2))
                 .Append("  alloc/frame ").Append(_allocatedPerFrame).Append(" B\n");

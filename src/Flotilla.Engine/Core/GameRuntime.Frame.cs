@@ -18,6 +18,9 @@ public sealed partial class GameRuntime
     /// <summary>Number of physics steps the last frame ran.</summary>
     public int lastFrameFixedSteps { get; private set; }
 
+    /// <summary>Wall milliseconds the last frame spent in physics steps (0 without a diagnostics clock).</summary>
+    public double lastFramePhysicsMilliseconds { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time; rendering is left to the caller.</summary>
     public void Frame(double realDeltaSeconds)
     {
@@ -75,6 +78,7 @@ public sealed partial class GameRuntime
         var frameDelta = t.deltaTime;
         var frameTime = t.time;
         var step = t.fixedDeltaTime;
+        var physicsTicks = 0L;
 
         // A little slack keeps 1/50 s frames from skipping steps through rounding.
         while (t.timeScale > 0f && t.FixedAccumulator + 1e-9 >= step)
@@ -87,7 +91,9 @@ public sealed partial class GameRuntime
 
             Behaviours.RunPendingStarts();
             Behaviours.RunFixedUpdate();
+            var t0 = _clock?.Timestamp() ?? 0L;
             Physics.Step(step);
+            physicsTicks += _clock is { } c ? c.Timestamp() - t0 : 0L;
             t.fixedStepCount++;
             Coroutines.AfterFixedStep();
             steps++;
@@ -97,5 +103,6 @@ public sealed partial class GameRuntime
         t.deltaTime = frameDelta;
         t.time = frameTime;
         lastFrameFixedSteps = steps;
+        lastFramePhysicsMilliseconds = _clock is { } clock ? physicsTicks * 1000.0 / clock.Frequency : 0.0;
     }
 }

@@ -19,6 +19,7 @@ public sealed partial class GameRuntime : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(object Target, double At)> _delayedDestroys = new();
+    private readonly (Func<long> Timestamp, long Frequency)? _clock;
     private long _nextId;
     private bool _disposed;
 
@@ -26,6 +27,7 @@ public sealed partial class GameRuntime : IDisposable
     {
         options ??= new RuntimeOptions();
         Options = options;
+        _clock = options.diagnosticsClock;
         Log = new Logger { toConsole = options.logToConsole };
         Time = new TimeState();
         Screen = new ScreenState();
