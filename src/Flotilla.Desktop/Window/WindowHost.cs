@@ -97,6 +97,7 @@ public static class WindowHost
         var frames = 0;
         double updateMs = 0;
         double renderMs = 0;
+        var everFocused = false;
         var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
         Rl.Raylib.SetTargetFPS(cap);
 
@@ -122,8 +123,14 @@ public static class WindowHost
             runtime.Screen.height = h;
             options.BeforeFrame?.Invoke(runtime);
 
+            // Losing focus pauses the game (no time passes). Only once focus was seen: an X server
+            // without a window manager never reports it, and the game must run there too.
+            var focused = Rl.Raylib.IsWindowFocused();
+            everFocused |= focused;
+            var paused = everFocused && !focused && options.ScreenshotPath is null && options.MaxFrames == 0;
+
             var t0 = clock.Elapsed.TotalMilliseconds;
-            runtime.Frame(realDelta);
+            runtime.Frame(paused ? 0.0 : realDelta);
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             var offset = shake?.Advance((float)realDelta) ?? System.Numerics.Vector3.Zero;
