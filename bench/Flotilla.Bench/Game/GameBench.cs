@@ -38,11 +38,11 @@ internal static class GameBench
         return 0;
     }
 
-    public static int Frames(int frames, bool autoplay, int level)
+    public static int Frames(int frames, bool autoplay, int level, int warmup = 240)
     {
         using var run = StartRun(out var session, level);
         var pilot = autoplay ? new Autopilot(session) : null;
-        for (var i = 0; i < 240; i++)
+        for (var i = 0; i < warmup; i++)
         {
             pilot?.BeforeFrame();
             run.Step(1.0 / 60.0);
@@ -62,7 +62,7 @@ internal static class GameBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(ms);
-        Console.WriteLine($"level row {level}, state {session.StateName}, {frames} frames{(autoplay ? " with autopilot" : string.Empty)}:");
+        Console.WriteLine($"level row {level}, state {session.StateName}, {frames} frames after {warmup} warm-up frames{(autoplay ? " with autopilot" : string.Empty)}:");
         Console.WriteLine($"  frame: median {ms[frames / 2]:0.000} ms, p99 {ms[(int)(frames * 0.99)]:0.000} ms, max {ms[^1]:0.000} ms");
         Console.WriteLine($"  allocated: {allocated / (double)frames:0} bytes per frame, gen0 collections: {gcs}");
         return 0;
