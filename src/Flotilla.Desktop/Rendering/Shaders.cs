@@ -108,9 +108,9 @@ internal static class Shaders
             vec3 base = mix(deepColor, shallowColor, clamp(fragCrest * 0.5 + 0.5, 0.0, 1.0));
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 h = normalize(v - lightDir);
-            float spec = pow(max(dot(n, h), 0.0), 64.0) * 0.6;
+            float specular = pow(max(dot(n, h), 0.0), 64.0) * 0.6;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.25;
-            vec3 rgb = base * (ambient + lightColor * ndl * 0.6) + lightColor * spec + vec3(rim);
+            vec3 rgb = base * (ambient + lightColor * ndl * 0.6) + lightColor * specular + vec3(rim);
             float d = length(viewPos - fragPosition);
             float f = fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             finalColor = vec4(mix(rgb, fogColor, f), 1.0);
