@@ -44,7 +44,7 @@ public sealed partial class BasePlatform
             list[i].IsDestroyed = true;
         }
 
-        var wait = 0.1f / list.Count;
+        var wait = new WaitForSeconds(0.1f / list.Count);
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
@@ -80,7 +80,7 @@ public sealed partial class BasePlatform
             }
 
             EngineObject.Destroy(e.gameObject);
-            yield return new WaitForSeconds(wait);
+            yield return wait;
         }
 
         if (IsMainPlatform)

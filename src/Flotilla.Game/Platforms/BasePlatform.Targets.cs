@@ -29,7 +29,7 @@ public sealed partial class BasePlatform
     }
 
     private bool IsOpposing(BasePlatform other) =>
-        _platformShooter is not null
+        _isInitialised
         && BelongingType != PlatformBelongingType.Neutral
         && other.BelongingType != PlatformBelongingType.Neutral
         && !ReferenceEquals(other, this)

@@ -7,9 +7,9 @@ public sealed partial class BasePlatform
 {
     protected override void Update()
     {
-        if (_platformShooter is null)
+        if (!_isInitialised)
         {
-            // Not set up yet: hidden and spawned platforms run only after their Init.
+            // Not set up (yet): hidden and spawned platforms run only after a complete Init.
             return;
         }
 
@@ -90,13 +90,14 @@ public sealed partial class BasePlatform
             return;
         }
 
+        // A chosen target destroyed since the last choice counts as no target.
         var target = _platformShooter.GetNearestTargetToPlatform();
-        if (target is null)
+        if (!target.IsPresent())
         {
             return;
         }
 
-        var d = Normalize((target.transform.position - _mainCharacterTransform.position) with { Y = 0f });
+        var d = Normalize((target!.transform.position - _mainCharacterTransform.position) with { Y = 0f });
         var look = d == Vector3.Zero ? Quaternion.Identity : VectorMath.LookRotation(d, Vector3.UnitY);
         _mainCharacterTransform.rotation = Quaternion.Slerp(_mainCharacterTransform.rotation, look, Mathf.Clamp01(dt * 20f));
     }

@@ -42,6 +42,7 @@ public sealed partial class BasePlatform : Behaviour
 
     [Authored]
     private bool _isShowTutorial;
+    private bool _isInitialised;
 
     [Authored]
     private OnPlatformUnitConfig? _unitConfig;
@@ -192,6 +193,7 @@ public sealed partial class BasePlatform : Behaviour
 
         _signal = BelongingType != PlatformBelongingType.Enemy ? runtime.Signals.Get<OnPlayerPlatformCountChanged>() : null;
         _fxRing = GetComponentInChildren<FXRing>();
+        _isInitialised = true;
     }
 
     /// <summary>Switches the enemy AI of this platform on or off; nothing for other platforms.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine;
 using Flotilla.Game.Movement;
 using Flotilla.Game.Platforms;
 using Xunit;
@@ -125,5 +126,24 @@ public class PlatformSetupTests
         }
 
         Assert.InRange(changes, 5, 6);
+    }
+
+    [Fact]
+    public void A_platform_whose_set_up_stopped_halfway_stays_idle_instead_of_failing_every_frame()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var broken = w.Neutral(new Vector3(10, 0, 0));
+        EngineObject.Destroy(broken.GetComponentInChildren<PlatformCatcherTrigger>()!.gameObject);
+        w.Frames(1);
+        var e = Assert.ThrowsAny<System.Exception>(() =>
+        {
+            w.InitLevel();
+            w.Init(player);
+            w.Init(broken);
+        });
+        Assert.Contains(nameof(PlatformCatcherTrigger), e.Message, System.StringComparison.Ordinal);
+        w.Frames(30);
+        Assert.True(broken.IsPresent());
     }
 }
