@@ -139,8 +139,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         cameraFollower.SetTarget(playerPlatform.transform);
 
         _projectilesContainer.Init();
-        _uiRoot.GetPanel<BattlePanel>().GetArrowPointersPanel().Init(playerPlatform, Camera.main);
-        enemyArrowPointersController = new EnemyArrowsPointersController();
+        var arrowsContainer = _uiRoot.GetPanel<BattlePanel>().GetArrowPointersPanel();
+        arrowsContainer.Init(playerPlatform, Camera.main);
+        enemyArrowPointersController = new EnemyArrowsPointersController(arrowsContainer);
         projectilesFactory = new ProjectilesFactory(_projectilesContainer);
         globalPlatformsContainer = new GlobalPlatformsContainer(_globalStateMachine);
         ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer = globalPlatformsContainer;

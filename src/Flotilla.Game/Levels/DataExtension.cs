@@ -1,19 +1,14 @@
 using System.Text.Json;
+using Flotilla.Engine;
 
 namespace Flotilla.Game.Levels;
 
-/// <summary>Compact JSON of plain records: public fields in declaration order, no white space.</summary>
+/// <summary>The engine's compact JSON of plain records: fields in declaration order, no white space.</summary>
 public static class DataExtension
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-    };
-
-    public static string ToJson(object obj) => JsonSerializer.Serialize(obj, obj.GetType(), Options);
+    public static string ToJson(object obj) => JsonUtility.ToJson(obj);
 
     /// <summary>Parses <paramref name="json"/>; fails with <see cref="JsonException"/> on text that is not such a record.</summary>
     public static T ToDeserialized<T>(string json) =>
-        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("The text holds null, not a record.");
+        JsonUtility.FromJson<T>(json) ?? throw new JsonException("The text holds null, not a record.");
 }

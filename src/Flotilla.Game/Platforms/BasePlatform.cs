@@ -8,6 +8,7 @@ using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Movement;
 using Flotilla.Game.Services;
+using Flotilla.Game.UI;
 
 namespace Flotilla.Game.Platforms;
 

@@ -35,6 +35,9 @@ public sealed class BattlePanel : UIPanel
     private float _fingerMovementSpeed = 4f;
 
     [Authored]
+    private TutorialArrowPointer? _tutorialArrowPointer;
+
+    [Authored]
     private Text? _levelText;
 
     private int _currentFingerPointID;
@@ -49,6 +52,8 @@ public sealed class BattlePanel : UIPanel
 
     public Text? LevelText => _levelText;
 
+    public TutorialArrowPointer? TutorialArrow => _tutorialArrowPointer;
+
     public EnemyArrowPointersUIContainer GetArrowPointersPanel() => _arrowPointersPanel!;
 
     public override void Enable()
@@ -57,6 +62,7 @@ public sealed class BattlePanel : UIPanel
         var level = _persistentProgressService!.PersistentProgress!.LastLevelID;
         _isTutorialActive = _levelsContainer!.GetLevelTutorialActivation(level);
         _tutorialPanel?.SetActive(_isTutorialActive);
+        _tutorialArrowPointer?.Init(level);
         _currentFingerPointID = 0;
         if (_finger is not null && _tutorialFingerPoints is { childCount: > 0 })
         {

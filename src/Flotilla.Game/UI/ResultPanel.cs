@@ -13,7 +13,7 @@ public abstract class ResultPanel : UIPanel
     [Authored]
     protected Image? _background;
 
-    [Authored]
+    // Not authored: the lose panel always ends at 0.3; the win panel takes its image's own opacity.
     protected float _defaultBackgroundAlpha = 0.3f;
 
     private static readonly WaitForSecondsRealtime NextFrame = new(0f);

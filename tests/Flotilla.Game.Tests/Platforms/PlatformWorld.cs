@@ -64,7 +64,7 @@ public sealed class PlatformWorld : IDisposable
         Host = host.AddComponent<CoroutineHost>();
         UiRoot = new GameObject("UIRoot").AddComponent<UIRoot>();
         Machine = new TestStateMachine(UiRoot);
-        Arrows = new EnemyArrowsPointersController();
+        Arrows = new EnemyArrowsPointersController(null);
         Factory = new ProjectilesFactory(null);
 
         var rig = new GameObject("CameraRig");
