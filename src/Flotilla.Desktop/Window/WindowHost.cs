@@ -82,7 +82,8 @@ public static class WindowHost
         var ui = new UiRenderer(textures, fonts);
         var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };
 
-        runtime.Input.source = new RaylibInputSource();
+        // A source set before the window opens (the autopilot's) is kept.
+        runtime.Input.source ??= new RaylibInputSource();
         runtime.Screen.width = Rl.Raylib.GetScreenWidth();
         runtime.Screen.height = Rl.Raylib.GetScreenHeight();
         if (options.Scene is not null)

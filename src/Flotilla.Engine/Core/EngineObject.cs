@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 
 namespace Flotilla.Engine;
@@ -49,8 +48,4 @@ public static partial class EngineObject
 
     public static T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class => GameRuntime.RequireCurrent().FindFirstObjectOfType<T>(includeInactive);
-
-    /// <summary>Clones are not supported for live objects; templates are instantiated through the content library.</summary>
-    internal static Exception NotATemplate(string what) =>
-        new InvalidOperationException($"{what} is not a template; instantiate content templates instead.");
 }

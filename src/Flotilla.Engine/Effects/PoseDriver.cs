@@ -34,4 +34,27 @@ public abstract class PoseDriver : Component
 
     /// <summary>Moves the part for this frame.</summary>
     protected abstract void Apply(Animator animator, float dt);
+
+    /// <summary>
+    /// Advances a one-shot pulse whose clock <paramref name="t"/> was set to 0 to start it (negative: idle).
+    /// Returns its progress in 0..1 while it runs, or -1 when idle; on finishing it puts the part back at rest.
+    /// </summary>
+    protected float AdvancePulse(ref float t, float duration, float dt)
+    {
+        if (t < 0f)
+        {
+            return -1f;
+        }
+
+        t += dt;
+        var k = duration > 0f ? t / duration : 1f;
+        if (k < 1f)
+        {
+            return k;
+        }
+
+        t = -1f;
+        part.localPosition = restPosition;
+        return -1f;
+    }
 }

@@ -28,17 +28,9 @@ public sealed class ShotRecoilPose : PoseDriver
             _sinceKick = 0f;
         }
 
-        if (_t < 0f)
+        var k = AdvancePulse(ref _t, duration, dt);
+        if (k < 0f)
         {
-            return;
-        }
-
-        _t += dt;
-        var k = duration > 0f ? _t / duration : 1f;
-        if (k >= 1f)
-        {
-            _t = -1f;
-            part.localPosition = restPosition;
             return;
         }
 

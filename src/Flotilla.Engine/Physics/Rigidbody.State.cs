@@ -149,17 +149,7 @@ public sealed partial class Rigidbody
             return;
         }
 
-        if (_hasMoveTarget)
-        {
-            b.Position = _moveTarget.ToJ();
-            _hasMoveTarget = false;
-        }
-
-        if (_hasMoveRotationTarget)
-        {
-            b.Orientation = _moveRotationTarget.ToJ();
-            _hasMoveRotationTarget = false;
-        }
+        ApplyMoveTargets(b);
 
         var v = b.Velocity.ToN();
         var w = b.AngularVelocity.ToN();
@@ -189,6 +179,22 @@ public sealed partial class Rigidbody
         b.AngularVelocity = w.ToJ();
     }
 
+    /// <summary>Places the body at the pending MovePosition / MoveRotation targets and clears them.</summary>
+    private void ApplyMoveTargets(RigidBody b)
+    {
+        if (_hasMoveTarget)
+        {
+            b.Position = _moveTarget.ToJ();
+            _hasMoveTarget = false;
+        }
+
+        if (_hasMoveRotationTarget)
+        {
+            b.Orientation = _moveRotationTarget.ToJ();
+            _hasMoveRotationTarget = false;
+        }
+    }
+
     /// <summary>After the solver: the transform takes the body's pose (dynamic and moved kinematic bodies).</summary>
     internal void WriteBack()
     {
@@ -200,17 +206,7 @@ public sealed partial class Rigidbody
                 return;
             }
 
-            if (_hasMoveTarget)
-            {
-                b.Position = _moveTarget.ToJ();
-                _hasMoveTarget = false;
-            }
-
-            if (_hasMoveRotationTarget)
-            {
-                b.Orientation = _moveRotationTarget.ToJ();
-                _hasMoveRotationTarget = false;
-            }
+            ApplyMoveTargets(b);
 
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;

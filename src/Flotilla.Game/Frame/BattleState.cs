@@ -14,9 +14,6 @@ public sealed class BattleState : IState, IUpdateState
         _globalStateMachine = globalStateMachine;
     }
 
-    /// <summary>The machine this state belongs to (kept for states the battle may lead to).</summary>
-    public UpdateStateMachine GlobalStateMachine => _globalStateMachine;
-
     public void Enter()
     {
         _uiRoot.EnablePanel(UIRoot.UIPanelType.BattleState);

@@ -47,10 +47,6 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     /// <summary>The level content created by the last set-up (diagnostics and tests).</summary>
     public GameObject? LevelContent { get; private set; }
 
-    public CameraFollowMovement? CameraFollower => cameraFollower;
-
-    public GlobalPlatformsContainer? PlatformsContainer => globalPlatformsContainer;
-
     public void Enter(LevelLoadType loadLevelType)
     {
         LoadProgress();

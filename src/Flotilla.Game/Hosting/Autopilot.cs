@@ -25,10 +25,12 @@ public sealed class Autopilot
     private int _menuFrames;
     private int _frame;
     private BasePlatform? _target;
+    private BasePlatform? _player;
 
     public Autopilot(GameSession session)
     {
         _session = session;
+        session.Runtime.Input.source = _input;
     }
 
     /// <summary>The platform the bot is heading for, if any.</summary>
@@ -38,9 +40,6 @@ public sealed class Autopilot
     public void BeforeFrame()
     {
         using var current = _session.Runtime.MakeCurrent();
-
-        // Hosts may install their own input source after the bot was made; the bot's wins.
-        _session.Runtime.Input.source = _input;
         _frame++;
         switch (_session.StateName)
         {
@@ -85,7 +84,13 @@ public sealed class Autopilot
 
     private void Steer()
     {
-        var player = EngineObject.FindObjectOfType<PlayerPlatformsContainer>()?.GetComponent<BasePlatform>();
+        if (!_player.IsPresent())
+        {
+            // Found once per level: a new level brings a new platform.
+            _player = EngineObject.FindObjectOfType<PlayerPlatformsContainer>()?.GetComponent<BasePlatform>();
+        }
+
+        var player = _player;
         var registry = ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer;
         if (!player.IsPresent() || registry is null)
         {

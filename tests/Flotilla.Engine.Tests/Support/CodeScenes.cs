@@ -11,9 +11,9 @@ public sealed class CodeScenes : ISceneSource
 
     public int sceneCount => _scenes.Count;
 
-    public CodeScenes Add(string name, Action<Scene> build)
+    public CodeScenes Add(string name, Action<Scene>? build = null)
     {
-        _scenes.Add((name, build));
+        _scenes.Add((name, build ?? (_ => { })));
         return this;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
+using Flotilla.Engine.Tests.Support;
 using Flotilla.Game.Tests.Support;
 using Xunit;
 
