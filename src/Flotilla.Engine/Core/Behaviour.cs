@@ -23,7 +23,7 @@ public abstract class Behaviour : Component
             }
 
             _enabled = value;
-            if (!isDestroyed && gameObject is not null)
+            if (!isRemoved && gameObject is not null)
             {
                 RefreshEnabledState();
             }

@@ -135,7 +135,7 @@ internal sealed class BehaviourRegistry
         var w = 0;
         for (var r = 0; r < list.Count; r++)
         {
-            if (!list[r].isDestroyed)
+            if (!list[r].isRemoved)
             {
                 list[w++] = list[r];
             }

@@ -24,7 +24,7 @@ public abstract class Component
     public string name => gameObject.name;
 
     /// <summary>True once this component or its object has been destroyed.</summary>
-    public bool isDestroyed { get; internal set; }
+    public bool isRemoved { get; internal set; }
 
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsLive => _live;
@@ -82,7 +82,7 @@ public abstract class Component
 
     internal void RunAwake()
     {
-        if (_awoken || isDestroyed)
+        if (_awoken || isRemoved)
         {
             return;
         }
@@ -94,7 +94,7 @@ public abstract class Component
     /// <summary>Brings the live state in line with the object's activity and the component's own flag.</summary>
     internal void RefreshEnabledState()
     {
-        var shouldBeLive = !isDestroyed && _awoken && WantsLive && gameObject.activeInHierarchy;
+        var shouldBeLive = !isRemoved && _awoken && WantsLive && gameObject.activeInHierarchy;
         if (shouldBeLive == _live)
         {
             return;

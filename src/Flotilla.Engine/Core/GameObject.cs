@@ -48,7 +48,7 @@ public sealed class GameObject
     public bool activeInHierarchy => _activeSelf && !Deferred && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
 
     /// <summary>True once the object has been removed from the world (at the end of the frame it was destroyed in).</summary>
-    public bool isDestroyed { get; internal set; }
+    public bool isRemoved { get; internal set; }
 
     /// <summary>Destroy was called; removal happens at the end of the frame.</summary>
     internal bool DestroyRequested { get; set; }
@@ -108,7 +108,7 @@ public sealed class GameObject
     {
         for (var i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T t && !_components[i].isDestroyed)
+            if (_components[i] is T t && !_components[i].isRemoved)
             {
                 return t;
             }
@@ -121,7 +121,7 @@ public sealed class GameObject
     {
         for (var i = 0; i < _components.Count; i++)
         {
-            if (type.IsInstanceOfType(_components[i]) && !_components[i].isDestroyed)
+            if (type.IsInstanceOfType(_components[i]) && !_components[i].isRemoved)
             {
                 return _components[i];
             }
@@ -143,7 +143,7 @@ public sealed class GameObject
         results.Clear();
         for (var i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T t && !_components[i].isDestroyed)
+            if (_components[i] is T t && !_components[i].isRemoved)
             {
                 results.Add(t);
             }
@@ -269,7 +269,7 @@ public sealed class GameObject
 
     private static void ActivateRecursive(GameObject go)
     {
-        if (!go._activeSelf || go.isDestroyed)
+        if (!go._activeSelf || go.isRemoved)
         {
             return;
         }
@@ -314,7 +314,7 @@ public sealed class GameObject
 
     private void Attach(Component c)
     {
-        if (isDestroyed)
+        if (isRemoved)
         {
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         }
@@ -339,7 +339,7 @@ public sealed class GameObject
 
         for (var i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T t && !_components[i].isDestroyed)
+            if (_components[i] is T t && !_components[i].isRemoved)
             {
                 results.Add(t);
             }

@@ -7,7 +7,7 @@ public sealed partial class GameRuntime
 
     internal void RequestDestroy(GameObject go, float delay)
     {
-        if (go.isDestroyed || go.DestroyRequested)
+        if (go.isRemoved || go.DestroyRequested)
         {
             return;
         }
@@ -24,7 +24,7 @@ public sealed partial class GameRuntime
 
     internal void RequestDestroy(Component c, float delay)
     {
-        if (c.isDestroyed)
+        if (c.isRemoved)
         {
             return;
         }
@@ -97,13 +97,13 @@ public sealed partial class GameRuntime
 
     private void RemoveComponent(Component c)
     {
-        if (c.isDestroyed)
+        if (c.isRemoved)
         {
             return;
         }
 
         c.RunDestroy();
-        c.isDestroyed = true;
+        c.isRemoved = true;
         Coroutines.StopAllOnComponent(c);
         c.gameObject.RemoveComponent(c);
         _componentsDirty = true;
@@ -111,7 +111,7 @@ public sealed partial class GameRuntime
 
     private void RemoveTree(GameObject go)
     {
-        if (go.isDestroyed)
+        if (go.isRemoved)
         {
             return;
         }
@@ -137,14 +137,14 @@ public sealed partial class GameRuntime
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.isDestroyed)
+            if (!c.isRemoved)
             {
                 c.RunDestroy();
-                c.isDestroyed = true;
+                c.isRemoved = true;
             }
         }
 
-        go.isDestroyed = true;
+        go.isRemoved = true;
         _componentsDirty = true;
         var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -167,7 +167,7 @@ public sealed partial class GameRuntime
         var w = 0;
         for (var r = 0; r < list.Count; r++)
         {
-            if (!list[r].isDestroyed)
+            if (!list[r].isRemoved)
             {
                 list[w++] = list[r];
             }

@@ -164,13 +164,13 @@ public sealed partial class GameRuntime : IDisposable
     private static T? Matches<T>(Component c, bool includeInactive)
         where T : class
     {
-        if (c is not T t || c.isDestroyed)
+        if (c is not T t || c.isRemoved)
         {
             return null;
         }
 
         var go = c.gameObject;
-        if (go.isDestroyed || go.Deferred || !go.scene.isLoaded)
+        if (go.isRemoved || go.Deferred || !go.scene.isLoaded)
         {
             return null;
         }

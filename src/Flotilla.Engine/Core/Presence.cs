@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Flotilla.Engine;
 
 /// <summary>
@@ -6,9 +8,9 @@ namespace Flotilla.Engine;
 /// </summary>
 public static class Presence
 {
-    public static bool IsPresent(this GameObject? go) => go is not null && !go.isDestroyed;
+    public static bool IsPresent([NotNullWhen(true)] this GameObject? go) => go is not null && !go.isRemoved;
 
-    public static bool IsPresent(this Component? c) => c is not null && !c.isDestroyed && !c.gameObject.isDestroyed;
+    public static bool IsPresent([NotNullWhen(true)] this Component? c) => c is not null && !c.isRemoved && !c.gameObject.isRemoved;
 
-    public static bool IsPresent(this Transform? t) => t is not null && !t.gameObject.isDestroyed;
+    public static bool IsPresent([NotNullWhen(true)] this Transform? t) => t is not null && !t.gameObject.isRemoved;
 }

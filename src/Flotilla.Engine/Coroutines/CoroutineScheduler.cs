@@ -27,7 +27,7 @@ public sealed class CoroutineScheduler
     {
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(host, routine);
-        if (!host.gameObject.activeInHierarchy || host.isDestroyed || host.gameObject.DestroyRequested)
+        if (!host.gameObject.activeInHierarchy || host.isRemoved || host.gameObject.DestroyRequested)
         {
             _runtime.Log.Warning($"Coroutine not started: '{host.gameObject.name}' is inactive.");
             co.isDone = true;
@@ -124,7 +124,7 @@ public sealed class CoroutineScheduler
         {
             while (!co.isDone)
             {
-                if (co.Host.isDestroyed || !co.Host.gameObject.activeInHierarchy)
+                if (co.Host.isRemoved || !co.Host.gameObject.activeInHierarchy)
                 {
                     co.isDone = true;
                     break;

@@ -56,7 +56,7 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < _drivers.Count; i++)
         {
             var d = _drivers[i];
-            if (!d.isDestroyed && d.gameObject.activeInHierarchy)
+            if (!d.isRemoved && d.gameObject.activeInHierarchy)
             {
                 d.Drive(this, scaled);
             }

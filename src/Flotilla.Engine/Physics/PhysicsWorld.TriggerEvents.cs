@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
     private static void Deliver(Collider receiver, Collider other, bool enter)
     {
         var go = receiver.gameObject;
-        if (go.isDestroyed || !go.activeInHierarchy)
+        if (go.isRemoved || !go.activeInHierarchy)
         {
             return;
         }
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         var n = comps.Count;
         for (var i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b is Collider || b.isDestroyed)
+            if (comps[i] is not Behaviour b || b is Collider || b.isRemoved)
             {
                 continue;
             }

@@ -12,7 +12,7 @@ public sealed class MeshRenderer : Renderer
     {
         get
         {
-            if (_filter is null || _filter.isDestroyed)
+            if (_filter is null || _filter.isRemoved)
             {
                 _filter = GetComponent<MeshFilter>();
             }

@@ -81,7 +81,7 @@ internal sealed class UiEventProcessor
         }
 
         pressed.isPressed = false;
-        if (over == pressed && pressed.interactable && pressed.isActiveAndEnabled && !pressed.isDestroyed)
+        if (over == pressed && pressed.interactable && pressed.isActiveAndEnabled && !pressed.isRemoved)
         {
             pressed.onClick.Invoke();
         }

@@ -139,7 +139,7 @@ public sealed class PlatformConnector : Behaviour
 
     private void PlayConnectEffect(ConnectionRequest request)
     {
-        if (_connectParticle is null || _connectParticle.isDestroyed)
+        if (!_connectParticle.IsPresent())
         {
             return;
         }

@@ -68,7 +68,7 @@ public sealed partial class BasePlatform
             for (var k = 0; k < _destructionParticles.Length; k++)
             {
                 var fx = _destructionParticles[k];
-                if (fx is null || fx.isDestroyed)
+                if (!fx.IsPresent())
                 {
                     continue;
                 }

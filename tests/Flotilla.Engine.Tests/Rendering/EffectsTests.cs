@@ -33,7 +33,7 @@ public class EffectsTests
         t.Seconds(0.2);
         Assert.Equal(0, ps.particleCount);
         Assert.False(ps.isPlaying);
-        Assert.True(ps.gameObject.isDestroyed);
+        Assert.True(ps.gameObject.isRemoved);
     }
 
     [Fact]
@@ -123,8 +123,8 @@ public class EffectsTests
         EngineObject.Destroy(rocket);
         t.Frames(1);
         Assert.True(trail.positionCount > 0);
-        Assert.False(trailObject.isDestroyed);
+        Assert.False(trailObject.isRemoved);
         t.Seconds(0.4);
-        Assert.True(trailObject.isDestroyed);
+        Assert.True(trailObject.isRemoved);
     }
 }

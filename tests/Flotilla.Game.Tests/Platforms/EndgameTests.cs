@@ -128,7 +128,7 @@ public class EndgameTests
         Assert.Equal(PlatformBelongingType.Enemy, e1.preDeathType);
 
         w.Frames(20);
-        Assert.True(e1.isDestroyed && a.isDestroyed && b.isDestroyed);
+        Assert.True(e1.isRemoved && a.isRemoved && b.isRemoved);
         Assert.Null(w.Machine.GetActiveState());
     }
 }
