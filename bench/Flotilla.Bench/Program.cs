@@ -8,7 +8,7 @@ internal static class Program
 {
     private const string Usage = """
         usage: Flotilla.Bench <case> [args]
-          physics                       one 0.02 s physics step of a large scene; path queries
+          physics [scale] [cell]        one 0.02 s physics step of a large scene (scale copies side by side; trigger grid cell in m); path queries
           startup [repeats]             start-up to the main menu over the first level
           frames [n] [level] [warmup] [--auto]   headless frame cost and allocations per frame
           render gallery|stress [n] [png]  windowed frame cost at 540x960 (needs DISPLAY); png: a screenshot instead
@@ -20,7 +20,7 @@ internal static class Program
         switch (which)
         {
             case "physics":
-                return Physics.PhysicsBench.Run();
+                return Physics.PhysicsBench.Run(IntArg(args, 1, 1), IntArg(args, 2, 0));
             case "startup":
                 return GameBench.Startup(IntArg(args, 1, 5));
             case "frames":

@@ -20,6 +20,9 @@ public sealed partial class GameRuntime : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(object Target, double At)> _delayedDestroys = new();
     private readonly (Func<long> Timestamp, long Frequency)? _clock;
+
+    /// <summary>The host's clock for diagnostics timings (null when none was given).</summary>
+    internal (Func<long> Timestamp, long Frequency)? DiagnosticsClock => _clock;
     private long _nextId;
     private bool _disposed;
 

@@ -48,7 +48,24 @@ public sealed partial class PhysicsWorld
     public int jointCount => _joints.Count;
 
     /// <summary>Trigger overlaps current after the last step.</summary>
-    public int triggerPairCount => _prevPairs.Count;
+    public int triggerPairCount => _pairs.Count;
+
+    /// <summary>Wall time of the last step's trigger pass (events not included), by the host's diagnostics clock; 0 without one.</summary>
+    public double lastTriggerPassMilliseconds { get; private set; }
+
+    /// <summary>Edge in metres of the trigger pass's grid cells on the water plane.</summary>
+    public float triggerCellSize
+    {
+        get => _grid.cellSize;
+        set
+        {
+            _grid.cellSize = value;
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                _colliders[i].BoundsStale = true;
+            }
+        }
+    }
 
     internal World Jitter { get; }
 
@@ -89,7 +106,10 @@ public sealed partial class PhysicsWorld
         Jitter.Step(dt, false);
         stepCount++;
         WriteBack();
+        var clock = _runtime.DiagnosticsClock;
+        var t0 = clock?.Timestamp() ?? 0L;
         RunTriggerPass();
+        lastTriggerPassMilliseconds = clock is { } c ? (c.Timestamp() - t0) * 1000.0 / c.Frequency : 0.0;
         DispatchTriggerEvents();
     }
 }
