@@ -70,7 +70,7 @@ internal sealed class DebugOverlay
             _refresh = 15;
             var (avg, worst) = Stats();
             _text.Clear();
-            _text.Append("frame ").Append(avg.ToString("0.00")).Append(" ms (worst ").Append(worst.ToString("0.0")).Append(")  fps ").Append(Rl.Raylib.GetFPS()).Append('\n');
+            _text.Append("cpu frame ").Append(avg.ToString("0.00")).Append(" ms (worst ").Append(worst.ToString("0.0")).Append(")  fps ").Append(Rl.Raylib.GetFPS()).Append('\n');
             _text.Append("update ").Append(updateMs.ToString("0.00")).Append(" ms  render ").Append(renderMs.ToString("0.00")).Append(" ms\n");
             _text.Append("physics ").Append(runtime.lastFramePhysicsMilliseconds.ToString("0.00")).Append(" ms in ").Append(runtime.lastFrameFixedSteps)
                 .Append(" steps  bodies ").Append(runtime.Physics.bodyCount).Append('\n');

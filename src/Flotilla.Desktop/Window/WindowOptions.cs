@@ -36,6 +36,9 @@ public sealed record WindowOptions
     /// <summary>Start with the debug overlay showing (0 off, 1 statistics, 2 with wireframes).</summary>
     public int DebugOverlay { get; init; }
 
+    /// <summary>Filled with each frame's CPU time, draw calls and allocation (the window's run report).</summary>
+    public WindowFrameStats? Stats { get; init; }
+
     /// <summary>Open the window hidden (tests; drawing and screenshots still work under X).</summary>
     public bool Hidden { get; init; }
 }
