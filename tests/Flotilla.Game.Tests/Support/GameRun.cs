@@ -14,7 +14,7 @@ public sealed class GameRun : IDisposable
 
     private static readonly Lazy<ContentLibrary> SharedContent = new(() => GameContent.Open());
 
-    public GameRun(Action<PreferenceStore>? seedPrefs = null, string? dataDir = null)
+    public GameRun(Action<PreferenceStore>? seedPrefs = null, string? dataDir = null, ContentLibrary? content = null)
     {
         ServicesContainer.Reset();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("flotilla-game").FullName;
@@ -25,7 +25,7 @@ public sealed class GameRun : IDisposable
         Runtime.Host.Set(new AnalyticsBackends { ParameterEvents = Analytics, DesignEvents = Analytics, Social = new LoggedOutsideService("Social", Runtime.Log) });
         Runtime.Host.Set<IHapticsPlayer>(Haptics);
         seedPrefs?.Invoke(Runtime.Prefs);
-        Session = GameSession.Start(Runtime, SharedContent.Value);
+        Session = GameSession.Start(Runtime, content ?? SharedContent.Value);
     }
 
     public string DataDir { get; }
