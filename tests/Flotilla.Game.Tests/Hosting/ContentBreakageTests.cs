@@ -21,6 +21,7 @@ public class ContentBreakageTests
     [InlineData(Level1, "$.children[0].scale", "0", "templates/levels/level-1.json at $.children[0].scale: the scale of 'Player Platform' must be finite and above 0")]
     [InlineData(Level1, "$.children[1].scale", "[1, 0, 1]", "templates/levels/level-1.json at $.children[1].scale: the scale of 'Raft A 00'")]
     [InlineData(Base, "$.children[0].scale", "[1, -1, 1]", "platform-base.json at $.children[0].scale: the scale of 'Body'")]
+    [InlineData("scenes/level-1.json", "$.roots[4].scale", "1e9", "rock.json at $.components[2]: SphereCollider on 'Rock' reaches 1.7E+09 units with its scales as placed in scenes/level-1.json")]
     [InlineData(Base, "$.components[1].fields.size", "[0, 0, 0]", "platform-base.json at $.components[1].fields.size: size must be finite and above 0")]
     [InlineData(Base, "$.children[4].children[0].components[0].fields.size", "[1, -1, 1]", "platform-base.json at $.children[4].children[0].components[0].fields.size")]
     [InlineData(Base, "$.children[3].components[0].fields.radius", "-2", "platform-base.json at $.children[3].components[0].fields.radius: radius must be a finite number above 0, found -2")]
@@ -48,7 +49,7 @@ public class ContentBreakageTests
         var e = Record.Exception(() => GameSession.Start(runtime, content.Library()));
 
         var start = Assert.IsType<GameStartException>(e);
-        Assert.Contains(expected, start.Message, StringComparison.Ordinal);
+        Assert.True(start.Message.Contains(expected, StringComparison.Ordinal), start.Message);
     }
 
     [Theory]
