@@ -20,6 +20,7 @@ public sealed partial class GameRuntime : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(object Target, double At)> _delayedDestroys = new();
     private readonly (Func<long> Timestamp, long Frequency)? _clock;
+    private readonly bool _ownsLog;
     private long _nextId;
     private bool _disposed;
 
@@ -28,7 +29,8 @@ public sealed partial class GameRuntime : IDisposable
         options ??= new RuntimeOptions();
         Options = options;
         _clock = options.diagnosticsClock;
-        Log = new Logger { toConsole = options.logToConsole };
+        _ownsLog = options.log is null;
+        Log = options.log ?? new Logger { toConsole = options.logToConsole };
         Time = new TimeState();
         Screen = new ScreenState();
         Random = new RandomSource(options.seed);
@@ -42,13 +44,13 @@ public sealed partial class GameRuntime : IDisposable
             Scenes.SetSource(options.sceneSource);
         }
 
-        if (options.dataDirectory is not null)
+        if (options.dataDirectory is not null && _ownsLog)
         {
             Directory.CreateDirectory(options.dataDirectory);
             Log.OpenFile(Path.Combine(options.dataDirectory, "flotilla.log"));
         }
 
-        Prefs = new PreferenceStore(options.dataDirectory, Log);
+        Prefs = new PreferenceStore(options.dataDirectory, Log, options.syncFolder);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Rendering = new RenderWorld(this);
@@ -116,7 +118,11 @@ public sealed partial class GameRuntime : IDisposable
         }
 
         _disposed = true;
-        Log.Dispose();
+        if (_ownsLog)
+        {
+            Log.Dispose();
+        }
+
         if (t_current == this)
         {
             t_current = null;

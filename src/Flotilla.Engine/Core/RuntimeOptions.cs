@@ -18,6 +18,15 @@ public sealed class RuntimeOptions
     /// </summary>
     public (System.Func<long> Timestamp, long Frequency)? diagnosticsClock { get; init; }
 
+    /// <summary>
+    /// A log set up by the host (file already open); the runtime uses it and leaves it open. Null: the
+    /// runtime makes its own, with flotilla.log in <see cref="dataDirectory"/> if there is one.
+    /// </summary>
+    public Logger? log { get; init; }
+
+    /// <summary>Flushes a folder's entries to disk (the host's native call); the preference store calls it after its rename.</summary>
+    public System.Action<string>? syncFolder { get; init; }
+
     /// <summary>Whether log lines go to the console.</summary>
     public bool logToConsole { get; init; } = true;
 }
