@@ -14,10 +14,11 @@ internal static class WindowLauncher
 
     public static IHapticsPlayer CreateHaptics() => new CameraShakeHaptics();
 
-    public static int RunGame(GameSession session, LaunchOptions options)
+    public static int RunGame(GameSession session, LaunchOptions options, RunControl run)
     {
         var pilot = options.Autoplay ? new Autopilot(session) : null;
-        var window = ToWindowOptions(options);
+        run.StartRecording(new RaylibInputSource());
+        var window = ToWindowOptions(options) with { StopRequested = () => run.StopRequested };
         if (pilot is not null)
         {
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
@@ -31,7 +32,7 @@ internal static class WindowLauncher
         if (!CanOpenWindow(out var why))
         {
             Console.Error.WriteLine($"flotilla: {why}");
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         using var runtime = new GameRuntime(new RuntimeOptions { seed = options.Seed });

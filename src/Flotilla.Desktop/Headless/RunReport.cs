@@ -33,6 +33,7 @@ internal static class RunReport
             w.WriteNumber("physicsStepsPerFrame", runtime.lastFrameFixedSteps);
             w.WriteNumber("lastFramePhysicsMs", System.Math.Round(runtime.lastFramePhysicsMilliseconds, 4));
             w.WriteNumber("components", runtime.componentCount);
+            w.WriteString("stateHash", StateHash.Text(StateHash.Of(session)));
             w.WriteEndObject();
         }
 

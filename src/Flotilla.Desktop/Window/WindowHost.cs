@@ -102,7 +102,7 @@ public static class WindowHost
         var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
         Rl.Raylib.SetTargetFPS(cap);
 
-        while (!Rl.Raylib.WindowShouldClose())
+        while (!Rl.Raylib.WindowShouldClose() && options.StopRequested?.Invoke() != true)
         {
             var now = clock.Elapsed.TotalSeconds;
             var realDelta = frames == 0 ? 1.0 / 60.0 : now - last;
@@ -131,7 +131,8 @@ public static class WindowHost
             var paused = everFocused && !focused && options.ScreenshotPath is null && options.MaxFrames == 0;
 
             var t0 = clock.Elapsed.TotalMilliseconds;
-            runtime.Frame(paused ? 0.0 : realDelta);
+            // Float-exact, as a recorded run keeps it, so that a replay steps with the very same times.
+            runtime.Frame(paused ? 0.0 : (float)realDelta);
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             var offset = shake?.Advance((float)realDelta) ?? System.Numerics.Vector3.Zero;

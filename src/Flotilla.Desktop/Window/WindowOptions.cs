@@ -36,6 +36,9 @@ public sealed record WindowOptions
     /// <summary>Start with the debug overlay showing (0 off, 1 statistics, 2 with wireframes).</summary>
     public int DebugOverlay { get; init; }
 
+    /// <summary>Polled once a frame: true ends the loop as closing the window does (signals).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     /// <summary>Open the window hidden (tests; drawing and screenshots still work under X).</summary>
     public bool Hidden { get; init; }
 }
