@@ -34,13 +34,8 @@ internal sealed class GameEnding
 
             _finished = true;
             Try("flush analytics", _analytics.Flush);
-            Try("save the preferences", () =>
-            {
-                if (!_runtime.Prefs.Save() && _runtime.Prefs.lastSaveError is { } why)
-                {
-                    Console.Error.WriteLine($"flotilla: preferences not saved: {why}");
-                }
-            });
+            // A failed save is already in the log and on the terminal (the store says so once).
+            Try("save the preferences", () => _runtime.Prefs.Save());
         }
     }
 
@@ -48,7 +43,7 @@ internal sealed class GameEnding
     public int Crash(object exception)
     {
         var log = _runtime.Log;
-        Try("log the crash", () => log.Error($"Unhandled exception: {exception}"));
+        Try("log the crash", () => log.Write(LogLevel.Error, $"Unhandled exception: {exception}", terminal: false));
         Finish();
         var where = log.filePath is { } path ? $"; details in {path}" : string.Empty;
         var what = exception is Exception e ? $"{e.GetType().Name}: {e.Message}" : exception.ToString();

@@ -46,7 +46,7 @@ internal static class Launcher
         }
         catch (StartupException e)
         {
-            log.Error(e.Message);
+            log.Write(LogLevel.Error, e.Message, terminal: false);
             Console.Error.WriteLine($"flotilla: {e.Message}");
             return e.ExitCode;
         }
@@ -100,7 +100,7 @@ internal static class Launcher
             }
             catch (Exception e) when (e is GameStartException or ContentException or IOException or UnauthorizedAccessException)
             {
-                log.Error($"cannot start: {e.Message}");
+                log.Write(LogLevel.Error, $"cannot start: {e.Message}", terminal: false);
                 Console.Error.WriteLine($"flotilla: cannot start: {e.Message}");
                 return ExitCodes.ContentOrData;
             }

@@ -62,7 +62,7 @@ public sealed partial class WindowHost
         using var fonts = new FontLibrary();
         using var scene = new SceneRenderer(textures);
         textures.Load();
-        fonts.Load();
+        fonts.Load(runtime.Log);
         scene.Load();
         var ui = new UiRenderer(textures, fonts);
         var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };

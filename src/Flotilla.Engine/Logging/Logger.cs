@@ -79,7 +79,8 @@ public sealed class Logger : IDisposable
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <param name="terminal">False keeps the line off the terminal (the caller has told the user already).</param>
+    public void Write(LogLevel level, string message, bool terminal = true)
     {
         if (level < minimumLevel)
         {
@@ -101,7 +102,7 @@ public sealed class Logger : IDisposable
                 _recent.Dequeue();
             }
 
-            if (toConsole && level >= consoleLevel)
+            if (terminal && toConsole && level >= consoleLevel)
             {
                 (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
             }

@@ -8,8 +8,10 @@ public sealed partial class PreferenceStore
     /// <summary>Test hook: runs after the temporary file is written and before it replaces prefs.json.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
-    /// <summary>This process's temporary file: games sharing a folder never write into each other's.</summary>
-    internal string TempPath => $"{filePath}.{Environment.ProcessId}.tmp";
+    private string? _tempPath;
+
+    /// <summary>This store's own temporary file (process id and a random tag): stores sharing a folder never write into each other's.</summary>
+    internal string TempPath => _tempPath ??= $"{filePath}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}.tmp";
 
     internal bool TrySave()
     {
