@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.IO;
-using System.Runtime.InteropServices;
 using System.Threading;
 using Xunit;
 
@@ -13,9 +12,8 @@ namespace Flotilla.Desktop.Tests;
 /// SIGTERM, which lets it remove its lock file and socket. Without any display the tests are skipped,
 /// and reported so; on CI (CI=true) they fail instead.
 /// </summary>
-public sealed partial class DisplayFixture : IDisposable
+public sealed class DisplayFixture : IDisposable
 {
-    private const int SigTerm = 15;
     private readonly Process? _xvfb;
     private readonly int _number = -1;
 
@@ -126,7 +124,7 @@ public sealed partial class DisplayFixture : IDisposable
             return;
         }
 
-        _ = Kill(p.Id, SigTerm);
+        _ = Posix.Kill(p.Id, Posix.SigTerm);
         if (!p.WaitForExit(5000))
         {
             p.Kill();
@@ -147,7 +145,4 @@ public sealed partial class DisplayFixture : IDisposable
 
         return null;
     }
-
-    [LibraryImport("libc", EntryPoint = "kill")]
-    private static partial int Kill(int pid, int signal);
 }
