@@ -50,8 +50,28 @@ internal static class Launcher
             Console.Error.WriteLine($"flotilla: {e.Message}");
             return e.ExitCode;
         }
+        catch (Exception e)
+        {
+            return Unexpected(log, e);
+        }
 
-        return Play(options, dataDir, log, replay);
+        try
+        {
+            return Play(options, dataDir, log, replay);
+        }
+        catch (Exception e)
+        {
+            // Play ends the game itself once it runs; this catches what fails while it is set up.
+            return Unexpected(log, e);
+        }
+    }
+
+    private static int Unexpected(Logger log, Exception e)
+    {
+        log.Write(LogLevel.Error, $"Unhandled exception: {e}", terminal: false);
+        var where = log.filePath is { } path ? $"; details in {path}" : string.Empty;
+        Console.Error.WriteLine($"flotilla: crashed ({e.GetType().Name}: {e.Message}){where}");
+        return ExitCodes.Crashed;
     }
 
     private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay)

@@ -89,11 +89,11 @@ public sealed partial class PreferenceStore
     private void KeepAside(string reason)
     {
         var path = filePath!;
-        var backups = Backups();
-        var next = backups.Count == 0 ? 1 : backups[^1].N + 1;
-        var backup = $"{path}{BackupInfix}{next.ToString(CultureInfo.InvariantCulture)}";
         try
         {
+            var backups = Backups();
+            var next = backups.Count == 0 ? 1 : backups[^1].N + 1;
+            var backup = $"{path}{BackupInfix}{next.ToString(CultureInfo.InvariantCulture)}";
             if (Directory.Exists(path))
             {
                 Directory.Move(path, backup);
