@@ -73,7 +73,7 @@ internal static class GameBench
         var dir = Directory.CreateTempSubdirectory("flotilla-bench").FullName;
         var runtime = new GameRuntime(new RuntimeOptions { dataDirectory = dir, logToConsole = false });
         var sink = new JsonLinesAnalytics(null);
-        runtime.Host.Set(new AnalyticsBackends { ParameterEvents = sink, DesignEvents = sink, Social = new LoggedOutsideService("Social", runtime.Log) });
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         if (level >= 0)
         {
             using var c = runtime.MakeCurrent();

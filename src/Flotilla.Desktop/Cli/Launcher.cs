@@ -27,13 +27,7 @@ internal static class Launcher
             diagnosticsClock = (Stopwatch.GetTimestamp, Stopwatch.Frequency),
         });
         using var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
-        runtime.Host.Set(new AnalyticsBackends
-        {
-            ParameterEvents = analytics,
-            DesignEvents = analytics,
-            Social = new LoggedOutsideService("Social", runtime.Log),
-        });
-        runtime.Host.Set<IHapticsPlayer>(options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics());
+        HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
 
         if (options.Level is { } level)
         {

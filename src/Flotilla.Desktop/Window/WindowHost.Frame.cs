@@ -4,7 +4,6 @@ using System.Numerics;
 using Flotilla.Desktop.Gallery;
 using Flotilla.Desktop.Rendering;
 using Flotilla.Engine;
-using Flotilla.Game.Services;
 using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Window;
@@ -52,7 +51,7 @@ public sealed partial class WindowHost
         _scene = scene;
         _ui = ui;
         _overlay = overlay;
-        _shake = runtime.Host.Get<IHapticsPlayer>() as CameraShakeHaptics;
+        _shake = options.Shake;
         _last = _clock.Elapsed.TotalSeconds;
     }
 

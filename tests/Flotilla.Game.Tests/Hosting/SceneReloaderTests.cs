@@ -1,6 +1,7 @@
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
+using Flotilla.Game.Services;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Hosting;
@@ -12,6 +13,8 @@ public class SceneReloaderTests
     {
         ServicesContainer.Reset();
         using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         using var current = runtime.MakeCurrent();
         runtime.Scenes.SetSource(new ContentSceneSource(GameContent.Open()));
         runtime.Scenes.LoadSceneImmediately(1);

@@ -10,6 +10,7 @@ using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Movement;
 using Flotilla.Game.Platforms;
+using Flotilla.Game.Hosting;
 using Flotilla.Game.Services;
 using Flotilla.Game.Tests.Support;
 using Flotilla.Game.UI;
@@ -36,11 +37,12 @@ public sealed class PlatformWorld : IDisposable
         Runtime.Input.source = Input;
 
         Haptics = new RecordingHaptics();
-        Vibration = new VibrationService(Haptics);
-        Progress = new PersistentProgressService { PersistentProgress = new PersistentProgress { LastLevelID = levelRow } };
         Sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(Runtime, Haptics, Sink, Sink);
+        Vibration = new VibrationService();
+        Progress = new PersistentProgressService { PersistentProgress = new PersistentProgress { LastLevelID = levelRow } };
         ServicesContainer.Instance.Set(Progress);
-        ServicesContainer.Instance.Set(new AnalyticsService(new AnalyticsBackends { ParameterEvents = Sink, DesignEvents = Sink, Social = new NullOutside() }));
+        ServicesContainer.Instance.Set(new AnalyticsService());
 
         Levels = LevelsContainer.Create(
             new LevelsContainer.LevelData { PlayerHP = 100, EnemyHP = 60 },
@@ -327,15 +329,6 @@ public sealed class PlatformWorld : IDisposable
                 [typeof(WinState)] = new WinState(uiRoot),
                 [typeof(FailState)] = new FailState(uiRoot),
             };
-        }
-    }
-
-    private sealed class NullOutside : IOutsideService
-    {
-        public string Name => "Null";
-
-        public void Initialize()
-        {
         }
     }
 }

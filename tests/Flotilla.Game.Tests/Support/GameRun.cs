@@ -22,8 +22,7 @@ public sealed class GameRun : IDisposable
         _scope = Runtime.MakeCurrent();
         Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"));
         Haptics = new RecordingHaptics();
-        Runtime.Host.Set(new AnalyticsBackends { ParameterEvents = Analytics, DesignEvents = Analytics, Social = new LoggedOutsideService("Social", Runtime.Log) });
-        Runtime.Host.Set<IHapticsPlayer>(Haptics);
+        HostWiring.Install(Runtime, Haptics, Analytics, Analytics);
         seedPrefs?.Invoke(Runtime.Prefs);
         Session = GameSession.Start(Runtime, SharedContent.Value);
     }
