@@ -28,6 +28,8 @@ public sealed class GameTestRuntime : IDisposable
         }
     }
 
+    public void Seconds(double seconds, double dt = 1.0 / 60.0) => Frames((int)Math.Round(seconds / dt), dt);
+
     public void Dispose()
     {
         _scope.Dispose();
