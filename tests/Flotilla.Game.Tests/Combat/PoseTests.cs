@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Combat;
@@ -11,7 +11,7 @@ public class PoseTests
     [Fact]
     public void The_happiness_trigger_makes_the_figure_hop_once_and_land_where_it_stood()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var unit = new GameObject("Unit");
         var body = new GameObject("Body");
         body.transform.SetParent(unit.transform, false);
@@ -35,7 +35,7 @@ public class PoseTests
     [Fact]
     public void A_disabled_animator_leaves_the_pose_where_it_was()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var unit = new GameObject("Unit");
         var animator = unit.AddComponent<Animator>();
         var sway = unit.AddComponent<IdleSwayPose>();

@@ -2,14 +2,17 @@ using System;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 
-namespace Flotilla.Game.Tests.Support;
+namespace Flotilla.Testing;
 
-/// <summary>A headless runtime made current for one test, with a clean service registry.</summary>
-public sealed class GameTestRuntime : IDisposable
+/// <summary>
+/// A headless runtime made current for the test's thread, stepped with a fixed frame time. The game's
+/// service registry is cleared on both ends, so no test sees another's services.
+/// </summary>
+public sealed class TestRuntime : IDisposable
 {
     private readonly GameRuntime.CurrentScope _scope;
 
-    public GameTestRuntime(ISceneSource? scenes = null, string? dataDir = null, int seed = 1)
+    public TestRuntime(ISceneSource? scenes = null, string? dataDir = null, int seed = 1)
     {
         ServicesContainer.Reset();
         Runtime = new GameRuntime(new RuntimeOptions { logToConsole = false, sceneSource = scenes, dataDirectory = dataDir, seed = seed });
@@ -20,15 +23,17 @@ public sealed class GameTestRuntime : IDisposable
 
     public PreferenceStore Prefs => Runtime.Prefs;
 
-    public void Frames(int count, double dt = 1.0 / 60.0)
+    public double FrameTime { get; set; } = 1.0 / 60.0;
+
+    public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
         {
-            Runtime.Step(dt);
+            Runtime.Step(FrameTime);
         }
     }
 
-    public void Seconds(double seconds, double dt = 1.0 / 60.0) => Frames((int)Math.Round(seconds / dt), dt);
+    public void Seconds(double seconds) => Frames((int)Math.Round(seconds / FrameTime));
 
     public void Dispose()
     {
