@@ -4,6 +4,7 @@ using System.IO;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
+using Flotilla.Game.Levels;
 using Flotilla.Game.Services;
 
 namespace Flotilla.Bench.Game;
@@ -77,8 +78,8 @@ internal static class GameBench
         if (level >= 0)
         {
             using var c = runtime.MakeCurrent();
-            runtime.Prefs.SetInt("IS_HARD_START_LEVEL", 1);
-            runtime.Prefs.SetInt("HARD_START_LEVEL_ID", level);
+            runtime.Prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
+            runtime.Prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, level);
         }
 
         session = GameSession.Start(runtime, GameContent.Open());

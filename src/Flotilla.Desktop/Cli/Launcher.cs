@@ -1,5 +1,4 @@
 using System;
-using System.Diagnostics;
 using System.IO;
 using Flotilla.Desktop.Headless;
 using Flotilla.Engine;
@@ -24,7 +23,7 @@ internal static class Launcher
         {
             seed = options.Seed,
             dataDirectory = dataDir,
-            diagnosticsClock = (Stopwatch.GetTimestamp, Stopwatch.Frequency),
+            diagnosticsClock = new StopwatchClock(),
         });
         using var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
         HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);

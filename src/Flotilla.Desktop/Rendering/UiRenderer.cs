@@ -31,7 +31,7 @@ internal sealed class UiRenderer
 
     public int drawCalls { get; private set; }
 
-    public void Draw(GameRuntime runtime, int width, int height)
+    public void Draw(GameRuntime runtime, int height)
     {
         drawCalls = 0;
         _height = height;

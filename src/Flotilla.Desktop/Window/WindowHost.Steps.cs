@@ -77,7 +77,7 @@ public sealed partial class WindowHost
             _overlay.DrawWorld(_runtime, _scene.lastCamera);
         }
 
-        _ui.Draw(_runtime, _width, _height);
+        _ui.Draw(_runtime, _height);
         _overlay.Draw(_runtime, _updateMs, _renderMs, DrawCalls, _scene.instancesDrawn, _scene.culled);
         _frames++;
     }

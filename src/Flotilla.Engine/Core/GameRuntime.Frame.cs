@@ -91,9 +91,9 @@ public sealed partial class GameRuntime
 
             Behaviours.RunPendingStarts();
             Behaviours.RunFixedUpdate();
-            var t0 = _clock?.Timestamp() ?? 0L;
+            var t0 = _clock?.Timestamp ?? 0L;
             Physics.Step(step);
-            physicsTicks += _clock is { } c ? c.Timestamp() - t0 : 0L;
+            physicsTicks += _clock is { } c ? c.Timestamp - t0 : 0L;
             t.fixedStepCount++;
             Coroutines.AfterFixedStep();
             steps++;

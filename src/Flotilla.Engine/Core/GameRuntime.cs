@@ -19,7 +19,7 @@ public sealed partial class GameRuntime : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(object Target, double At)> _delayedDestroys = new();
-    private readonly (Func<long> Timestamp, long Frequency)? _clock;
+    private readonly IClock? _clock;
     private long _nextId;
     private bool _disposed;
 
@@ -49,7 +49,7 @@ public sealed partial class GameRuntime : IDisposable
         }
 
         Prefs = new PreferenceStore(options.dataDirectory, Log);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Navigation = new NavigationWorld(this);
         Rendering = new RenderWorld(this);
         Input = new InputState(this);

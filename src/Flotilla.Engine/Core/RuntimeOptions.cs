@@ -12,11 +12,8 @@ public sealed class RuntimeOptions
     /// <summary>Where scenes come from; may also be set later on <see cref="GameRuntime.Scenes"/>.</summary>
     public ISceneSource? sceneSource { get; init; }
 
-    /// <summary>
-    /// A high-resolution wall clock (timestamp, ticks per second) supplied by the host for diagnostics
-    /// such as the physics time per frame; game logic never reads it. Null: no such figures.
-    /// </summary>
-    public (System.Func<long> Timestamp, long Frequency)? diagnosticsClock { get; init; }
+    /// <summary>The host's wall clock for diagnostics such as the physics time per frame; null: no such figures.</summary>
+    public IClock? diagnosticsClock { get; init; }
 
     /// <summary>Whether log lines go to the console.</summary>
     public bool logToConsole { get; init; } = true;
