@@ -15,7 +15,7 @@ public sealed class TestRuntime : IDisposable
     public TestRuntime(ISceneSource? scenes = null, string? dataDir = null, int seed = 1)
     {
         ServicesContainer.Reset();
-        Runtime = new GameRuntime(new RuntimeOptions { logToConsole = false, sceneSource = scenes, dataDirectory = dataDir, seed = seed });
+        Runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false, SceneSource = scenes, DataDirectory = dataDir, Seed = seed });
         _scope = Runtime.MakeCurrent();
     }
 

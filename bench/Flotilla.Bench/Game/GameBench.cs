@@ -72,7 +72,7 @@ internal static class GameBench
     private static GameRuntime StartRun(out GameSession session, int level = -1)
     {
         var dir = Directory.CreateTempSubdirectory("flotilla-bench").FullName;
-        var runtime = new GameRuntime(new RuntimeOptions { dataDirectory = dir, logToConsole = false });
+        var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dir, LogToConsole = false });
         var sink = new JsonLinesAnalytics(null);
         HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         if (level >= 0)

@@ -21,9 +21,9 @@ internal static class Launcher
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var runtime = new GameRuntime(new RuntimeOptions
         {
-            seed = options.Seed,
-            dataDirectory = dataDir,
-            diagnosticsClock = new StopwatchClock(),
+            Seed = options.Seed,
+            DataDirectory = dataDir,
+            DiagnosticsClock = new StopwatchClock(),
         });
         using var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
         HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);

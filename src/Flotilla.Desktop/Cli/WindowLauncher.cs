@@ -40,7 +40,7 @@ internal static class WindowLauncher
             return 3;
         }
 
-        using var runtime = new GameRuntime(new RuntimeOptions { seed = options.Seed });
+        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed });
         return WindowHost.Run(runtime, ToWindowOptions(options) with { Scene = "gallery" });
     }
 

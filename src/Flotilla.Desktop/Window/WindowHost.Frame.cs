@@ -64,7 +64,7 @@ public sealed partial class WindowHost
         fonts.Load();
         scene.Load();
         var ui = new UiRenderer(textures, fonts);
-        var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };
+        var overlay = new DebugOverlay(fonts) { Mode = Math.Clamp(options.DebugOverlay, 0, 2) };
 
         // A source set before the window opens (the autopilot's) is kept.
         runtime.Input.source ??= new RaylibInputSource();

@@ -11,21 +11,21 @@ public class DiagnosticsClockTests
     public void The_physics_time_of_a_frame_is_read_from_the_host_clock(double frame, int steps, double expectedMs)
     {
         // Each reading moves the fake clock on by 3 ms, so one physics step measures 3 ms.
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false, diagnosticsClock = new TickingClock(3, 1000) });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false, DiagnosticsClock = new TickingClock(3, 1000) });
         using var current = runtime.MakeCurrent();
         runtime.Step(frame);
-        Assert.Equal(steps, runtime.lastFrameFixedSteps);
-        Assert.Equal(expectedMs, runtime.lastFramePhysicsMilliseconds, 6);
+        Assert.Equal(steps, runtime.LastFrameFixedSteps);
+        Assert.Equal(expectedMs, runtime.LastFramePhysicsMilliseconds, 6);
     }
 
     [Fact]
     public void Without_a_clock_there_is_no_physics_time()
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         using var current = runtime.MakeCurrent();
         runtime.Step(0.04);
-        Assert.Equal(2, runtime.lastFrameFixedSteps);
-        Assert.Equal(0.0, runtime.lastFramePhysicsMilliseconds);
+        Assert.Equal(2, runtime.LastFrameFixedSteps);
+        Assert.Equal(0.0, runtime.LastFramePhysicsMilliseconds);
     }
 
     private sealed class TickingClock(long step, long frequency) : IClock

@@ -40,7 +40,7 @@ public class BadContentTests : IDisposable
     public void Broken_content_stops_the_start_with_a_message_naming_the_file(string file, string text, string expected)
     {
         File.WriteAllText(Path.Combine(_root, file), text);
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         using var sink = new JsonLinesAnalytics(null);
         HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         var library = GameContent.Open(_root);

@@ -21,7 +21,7 @@ public class HostWiringTests
     public void A_host_that_lacks_a_service_is_refused_at_start_naming_it(bool haptics, bool analytics, string named)
     {
         ServicesContainer.Reset();
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         using var sink = new JsonLinesAnalytics(null);
         if (haptics)
         {
@@ -41,7 +41,7 @@ public class HostWiringTests
     [Fact]
     public void A_service_asked_for_but_never_installed_fails_with_its_name()
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         using var current = runtime.MakeCurrent();
         var e = Assert.Throws<InvalidOperationException>(() => new VibrationService());
         Assert.Contains(nameof(IHapticsPlayer), e.Message, StringComparison.Ordinal);

@@ -12,7 +12,7 @@ public class SceneReloaderTests
     public void A_level_scene_opened_on_its_own_restarts_the_game_from_the_entry_scene()
     {
         ServicesContainer.Reset();
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         using var sink = new JsonLinesAnalytics(null);
         HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         using var current = runtime.MakeCurrent();
