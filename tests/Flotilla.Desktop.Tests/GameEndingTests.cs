@@ -18,7 +18,7 @@ public sealed class GameEndingTests
         var logPath = dir.File("flotilla.log");
         using var log = new Logger { toConsole = false };
         log.OpenFile(logPath);
-        using var runtime = new GameRuntime(new RuntimeOptions { dataDirectory = dir.Path, log = log });
+        using var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dir.Path, Log = log });
         using var analytics = new JsonLinesAnalytics(dir.File("analytics.jsonl"));
         runtime.Prefs.SetFloat("Level_Time", 12.5f);
         analytics.NewDesignEvent("level:1:start");

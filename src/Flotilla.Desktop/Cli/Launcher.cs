@@ -1,5 +1,4 @@
 using System;
-using System.Diagnostics;
 using System.IO;
 using Flotilla.Desktop.Headless;
 using Flotilla.Engine;
@@ -79,11 +78,11 @@ internal static class Launcher
         // A replay keeps its preferences and analytics in memory: it must not touch the player's data.
         using var runtime = new GameRuntime(new RuntimeOptions
         {
-            seed = replay?.Seed ?? options.Seed,
-            dataDirectory = replay is null ? dataDir : null,
-            log = log,
-            syncFolder = FolderSync.Sync,
-            diagnosticsClock = (Stopwatch.GetTimestamp, Stopwatch.Frequency),
+            Seed = replay?.Seed ?? options.Seed,
+            DataDirectory = replay is null ? dataDir : null,
+            Log = log,
+            SyncFolder = FolderSync.Sync,
+            DiagnosticsClock = new StopwatchClock(),
         });
         if (replay is not null && !replay.TryRestorePrefs(runtime.Prefs, out var badPrefs))
         {
@@ -92,13 +91,7 @@ internal static class Launcher
         }
 
         using var analytics = new JsonLinesAnalytics(replay is null ? Path.Combine(dataDir, "analytics.jsonl") : null);
-        runtime.Host.Set(new AnalyticsBackends
-        {
-            ParameterEvents = analytics,
-            DesignEvents = analytics,
-            Social = new LoggedOutsideService("Social", runtime.Log),
-        });
-        runtime.Host.Set<IHapticsPlayer>(options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics());
+        HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
 
         if (options.Level is { } level)
         {

@@ -34,22 +34,22 @@ internal sealed class FontLibrary : IDisposable
     private bool _ownsBold;
     private bool _ownsRegular;
 
-    public Rl.Font bold { get; private set; }
+    public Rl.Font Bold { get; private set; }
 
-    public Rl.Font regular { get; private set; }
+    public Rl.Font Regular { get; private set; }
 
     /// <summary>Where the bold font came from ("built-in" for raylib's own).</summary>
-    public string source { get; private set; } = "built-in";
+    public string Source { get; private set; } = "built-in";
 
     /// <summary>Loads both fonts and says in <paramref name="log"/> which files it used, or why it fell back.</summary>
     public void Load(Engine.Logger log)
     {
         var fallback = Rl.Raylib.GetFontDefault();
         var boldPath = Find(BoldPaths, "DejaVu Sans:bold", log);
-        (bold, _ownsBold) = TryLoad(boldPath, fallback);
+        (Bold, _ownsBold) = TryLoad(boldPath, fallback);
         var regularPath = Find(RegularPaths, "DejaVu Sans", log);
-        (regular, _ownsRegular) = TryLoad(regularPath, bold);
-        source = _ownsBold ? Path.GetFileName(boldPath!) : "built-in";
+        (Regular, _ownsRegular) = TryLoad(regularPath, Bold);
+        Source = _ownsBold ? Path.GetFileName(boldPath!) : "built-in";
         Report(log, "bold", boldPath, _ownsBold, "raylib's built-in font");
         Report(log, "regular", regularPath, _ownsRegular, "the bold one");
     }
@@ -74,12 +74,12 @@ internal sealed class FontLibrary : IDisposable
     {
         if (_ownsBold)
         {
-            Rl.Raylib.UnloadFont(bold);
+            Rl.Raylib.UnloadFont(Bold);
         }
 
         if (_ownsRegular)
         {
-            Rl.Raylib.UnloadFont(regular);
+            Rl.Raylib.UnloadFont(Regular);
         }
     }
 
