@@ -45,7 +45,7 @@ internal sealed class GameEnding
         var log = _runtime.Log;
         Try("log the crash", () => log.Write(LogLevel.Error, $"Unhandled exception: {exception}", terminal: false));
         Finish();
-        var where = log.filePath is { } path ? $"; details in {path}" : string.Empty;
+        var where = log.FilePath is { } path ? $"; details in {path}" : string.Empty;
         var what = exception is Exception e ? $"{e.GetType().Name}: {e.Message}" : exception.ToString();
         Console.Error.WriteLine($"flotilla: crashed ({what}){where}");
         return ExitCodes.Crashed;

@@ -24,8 +24,8 @@ internal static class Launcher
 
         using var log = new Logger
         {
-            utcClock = () => DateTime.UtcNow,
-            consoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning,
+            UtcClock = () => DateTime.UtcNow,
+            ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning,
             minimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info,
         };
         string dataDir;
@@ -68,7 +68,7 @@ internal static class Launcher
     private static int Unexpected(Logger log, Exception e)
     {
         log.Write(LogLevel.Error, $"Unhandled exception: {e}", terminal: false);
-        var where = log.filePath is { } path ? $"; details in {path}" : string.Empty;
+        var where = log.FilePath is { } path ? $"; details in {path}" : string.Empty;
         Console.Error.WriteLine($"flotilla: crashed ({e.GetType().Name}: {e.Message}){where}");
         return ExitCodes.Crashed;
     }

@@ -62,7 +62,7 @@ internal sealed class RunControl
         {
             try
             {
-                new Recording { Seed = _seed, Prefs = _prefsAtStart, Frames = Recorder.frames, Hash = hash }.Save(_recordPath);
+                new Recording { Seed = _seed, Prefs = _prefsAtStart, Frames = Recorder.Frames, Hash = hash }.Save(_recordPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -70,7 +70,7 @@ internal sealed class RunControl
                 return ExitCodes.Report;
             }
 
-            _session.Runtime.Log.Info($"Recorded {Recorder.frames.Count} frames to {_recordPath}, state hash {StateHash.Text(hash)}");
+            _session.Runtime.Log.Info($"Recorded {Recorder.Frames.Count} frames to {_recordPath}, state hash {StateHash.Text(hash)}");
         }
 
         if (_replay is not null)

@@ -28,7 +28,7 @@ internal static class HeadlessHost
             var delta = StepSeconds;
             if (playback is not null)
             {
-                if (playback.nextDelta is not { } recorded)
+                if (playback.NextDelta is not { } recorded)
                 {
                     break;
                 }

@@ -37,14 +37,14 @@ internal sealed class Recording
         sb.Append("prefs ").Append(Convert.ToBase64String(Encoding.UTF8.GetBytes(Prefs))).Append('\n');
         foreach (var f in Frames)
         {
-            sb.Append("f ").Append(Bits(f.delta)).Append(' ').Append(f.width.ToString(CultureInfo.InvariantCulture))
-                .Append(' ').Append(f.height.ToString(CultureInfo.InvariantCulture))
-                .Append(' ').Append(f.keysLow.ToString("x", CultureInfo.InvariantCulture))
-                .Append(' ').Append(f.keysHigh.ToString("x", CultureInfo.InvariantCulture))
-                .Append(' ').Append((f.pointerDown ? 1 : 0) | (f.pointerPresent ? 2 : 0))
-                .Append(' ').Append(Bits(f.pointerPosition.X)).Append(' ').Append(Bits(f.pointerPosition.Y))
-                .Append(' ').Append(Bits(f.gamepadStick.X)).Append(' ').Append(Bits(f.gamepadStick.Y))
-                .Append(' ').Append(Bits(f.directAxes.X)).Append(' ').Append(Bits(f.directAxes.Y)).Append('\n');
+            sb.Append("f ").Append(Bits(f.Delta)).Append(' ').Append(f.Width.ToString(CultureInfo.InvariantCulture))
+                .Append(' ').Append(f.Height.ToString(CultureInfo.InvariantCulture))
+                .Append(' ').Append(f.KeysLow.ToString("x", CultureInfo.InvariantCulture))
+                .Append(' ').Append(f.KeysHigh.ToString("x", CultureInfo.InvariantCulture))
+                .Append(' ').Append((f.PointerDown ? 1 : 0) | (f.PointerPresent ? 2 : 0))
+                .Append(' ').Append(Bits(f.PointerPosition.X)).Append(' ').Append(Bits(f.PointerPosition.Y))
+                .Append(' ').Append(Bits(f.GamepadStick.X)).Append(' ').Append(Bits(f.GamepadStick.Y))
+                .Append(' ').Append(Bits(f.DirectAxes.X)).Append(' ').Append(Bits(f.DirectAxes.Y)).Append('\n');
         }
 
         sb.Append("hash ").Append(StateHash.Text(Hash)).Append('\n');
@@ -102,16 +102,16 @@ internal sealed class Recording
         var flags = int.Parse(p[6], CultureInfo.InvariantCulture);
         return new InputFrame
         {
-            delta = Float(p[1]),
-            width = int.Parse(p[2], CultureInfo.InvariantCulture),
-            height = int.Parse(p[3], CultureInfo.InvariantCulture),
-            keysLow = ulong.Parse(p[4], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-            keysHigh = ulong.Parse(p[5], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-            pointerDown = (flags & 1) != 0,
-            pointerPresent = (flags & 2) != 0,
-            pointerPosition = new(Float(p[7]), Float(p[8])),
-            gamepadStick = new(Float(p[9]), Float(p[10])),
-            directAxes = new(Float(p[11]), Float(p[12])),
+            Delta = Float(p[1]),
+            Width = int.Parse(p[2], CultureInfo.InvariantCulture),
+            Height = int.Parse(p[3], CultureInfo.InvariantCulture),
+            KeysLow = ulong.Parse(p[4], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
+            KeysHigh = ulong.Parse(p[5], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
+            PointerDown = (flags & 1) != 0,
+            PointerPresent = (flags & 2) != 0,
+            PointerPosition = new(Float(p[7]), Float(p[8])),
+            GamepadStick = new(Float(p[9]), Float(p[10])),
+            DirectAxes = new(Float(p[11]), Float(p[12])),
         };
     }
 

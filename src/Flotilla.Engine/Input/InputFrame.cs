@@ -6,16 +6,16 @@ namespace Flotilla.Engine;
 /// <summary>One frame of input as an input source reported it, with the frame's real delta and screen size.</summary>
 public struct InputFrame
 {
-    public float delta;
-    public int width;
-    public int height;
-    public ulong keysLow;
-    public ulong keysHigh;
-    public Vector2 pointerPosition;
-    public bool pointerDown;
-    public bool pointerPresent;
-    public Vector2 gamepadStick;
-    public Vector2 directAxes;
+    public float Delta;
+    public int Width;
+    public int Height;
+    public ulong KeysLow;
+    public ulong KeysHigh;
+    public Vector2 PointerPosition;
+    public bool PointerDown;
+    public bool PointerPresent;
+    public Vector2 GamepadStick;
+    public Vector2 DirectAxes;
 
     /// <summary>Copies what the source put into <paramref name="s"/> (keys packed into bits).</summary>
     public static InputFrame Capture(InputSnapshot s, float delta, ScreenState screen)
@@ -27,14 +27,14 @@ public struct InputFrame
 
         var f = new InputFrame
         {
-            delta = delta,
-            width = screen.width,
-            height = screen.height,
-            pointerPosition = s.pointerPosition,
-            pointerDown = s.pointerDown,
-            pointerPresent = s.pointerPresent,
-            gamepadStick = s.gamepadStick,
-            directAxes = s.directAxes,
+            Delta = delta,
+            Width = screen.width,
+            Height = screen.height,
+            PointerPosition = s.pointerPosition,
+            PointerDown = s.pointerDown,
+            PointerPresent = s.pointerPresent,
+            GamepadStick = s.gamepadStick,
+            DirectAxes = s.directAxes,
         };
         for (var i = 0; i < s.keys.Length; i++)
         {
@@ -45,11 +45,11 @@ public struct InputFrame
 
             if (i < 64)
             {
-                f.keysLow |= 1UL << i;
+                f.KeysLow |= 1UL << i;
             }
             else
             {
-                f.keysHigh |= 1UL << (i - 64);
+                f.KeysHigh |= 1UL << (i - 64);
             }
         }
 
@@ -61,13 +61,13 @@ public struct InputFrame
     {
         for (var i = 0; i < s.keys.Length; i++)
         {
-            s.keys[i] = ((i < 64 ? keysLow >> i : keysHigh >> (i - 64)) & 1UL) != 0;
+            s.keys[i] = ((i < 64 ? KeysLow >> i : KeysHigh >> (i - 64)) & 1UL) != 0;
         }
 
-        s.pointerPosition = pointerPosition;
-        s.pointerDown = pointerDown;
-        s.pointerPresent = pointerPresent;
-        s.gamepadStick = gamepadStick;
-        s.directAxes = directAxes;
+        s.pointerPosition = PointerPosition;
+        s.pointerDown = PointerDown;
+        s.pointerPresent = PointerPresent;
+        s.gamepadStick = GamepadStick;
+        s.directAxes = DirectAxes;
     }
 }

@@ -16,15 +16,15 @@ public sealed class InputPlayback : IInputSource
     }
 
     /// <summary>Real delta of the frame about to be played, or null once all are played.</summary>
-    public double? nextDelta => _next < _frames.Count ? _frames[_next].delta : null;
+    public double? NextDelta => _next < _frames.Count ? _frames[_next].Delta : null;
 
     /// <summary>Screen size of the frame about to be played (set before it so that layout sees it).</summary>
     public void PrepareNext()
     {
         if (_next < _frames.Count)
         {
-            _screen.width = _frames[_next].width;
-            _screen.height = _frames[_next].height;
+            _screen.width = _frames[_next].Width;
+            _screen.height = _frames[_next].Height;
         }
     }
 

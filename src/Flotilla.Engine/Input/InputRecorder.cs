@@ -12,19 +12,19 @@ public sealed class InputRecorder : IInputSource
 
     public InputRecorder(IInputSource? inner, ScreenState screen)
     {
-        this.inner = inner;
+        Inner = inner;
         _screen = screen;
     }
 
     /// <summary>The source being recorded; the autopilot or the window may set it later.</summary>
-    public IInputSource? inner { get; set; }
+    public IInputSource? Inner { get; set; }
 
     /// <summary>Frames so far, oldest first. Grows by doubling: no allocation on most frames.</summary>
-    public List<InputFrame> frames { get; } = new(4096);
+    public List<InputFrame> Frames { get; } = new(4096);
 
     public void Read(InputSnapshot snapshot, float unscaledDeltaTime)
     {
-        inner?.Read(snapshot, unscaledDeltaTime);
-        frames.Add(InputFrame.Capture(snapshot, unscaledDeltaTime, _screen));
+        Inner?.Read(snapshot, unscaledDeltaTime);
+        Frames.Add(InputFrame.Capture(snapshot, unscaledDeltaTime, _screen));
     }
 }

@@ -7,9 +7,9 @@ using System.Text;
 namespace Flotilla.Engine;
 
 /// <summary>
-/// The runtime's log: the terminal (warnings and errors only, unless <see cref="consoleLevel"/> is
+/// The runtime's log: the terminal (warnings and errors only, unless <see cref="ConsoleLevel"/> is
 /// lowered), an optional log file in the data folder (UTC timestamp and level on every line, rotated
-/// at <see cref="maxFileBytes"/> keeping <see cref="keptFiles"/> files), and the last lines kept in
+/// at <see cref="MaxFileBytes"/> keeping <see cref="KeptFiles"/> files), and the last lines kept in
 /// memory for tests and the debug overlay. Not for per-frame use.
 /// </summary>
 public sealed class Logger : IDisposable
@@ -28,19 +28,19 @@ public sealed class Logger : IDisposable
     public bool toConsole { get; set; } = true;
 
     /// <summary>Lines below this level stay off the terminal (they still reach the file).</summary>
-    public LogLevel consoleLevel { get; set; } = LogLevel.Info;
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Wall clock for the file's timestamps, supplied by the host; null writes none.</summary>
-    public Func<DateTime>? utcClock { get; set; }
+    public Func<DateTime>? UtcClock { get; set; }
 
     /// <summary>A file past this size is rotated.</summary>
-    public long maxFileBytes { get; set; } = 1024 * 1024;
+    public long MaxFileBytes { get; set; } = 1024 * 1024;
 
     /// <summary>Log files kept: the current one and the older ones (name.1 newest, up to name.N-1).</summary>
-    public int keptFiles { get; set; } = 5;
+    public int KeptFiles { get; set; } = 5;
 
     /// <summary>Path of the log file, or null.</summary>
-    public string? filePath => _path;
+    public string? FilePath => _path;
 
     public IReadOnlyCollection<string> recentLines => _recent;
 
@@ -62,7 +62,7 @@ public sealed class Logger : IDisposable
 
             _path = path;
             var info = new FileInfo(path);
-            if (info.Exists && info.Length >= maxFileBytes)
+            if (info.Exists && info.Length >= MaxFileBytes)
             {
                 Rotate();
             }
@@ -102,7 +102,7 @@ public sealed class Logger : IDisposable
                 _recent.Dequeue();
             }
 
-            if (terminal && toConsole && level >= consoleLevel)
+            if (terminal && toConsole && level >= ConsoleLevel)
             {
                 (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
             }
@@ -143,13 +143,13 @@ public sealed class Logger : IDisposable
             return;
         }
 
-        var stamp = utcClock is { } clock ? clock().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture) : string.Empty;
+        var stamp = UtcClock is { } clock ? clock().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture) : string.Empty;
         var text = $"{stamp}{LevelName(level)} {message}";
         try
         {
             _file.WriteLine(text);
             _fileBytes += Encoding.UTF8.GetByteCount(text) + 1;
-            if (_fileBytes >= maxFileBytes)
+            if (_fileBytes >= MaxFileBytes)
             {
                 _file.Dispose();
                 _file = null;
@@ -180,7 +180,7 @@ public sealed class Logger : IDisposable
     private void Rotate()
     {
         var path = _path!;
-        var oldest = keptFiles - 1;
+        var oldest = KeptFiles - 1;
         if (oldest < 1)
         {
             File.Delete(path);

@@ -41,10 +41,10 @@ public sealed partial class PreferenceStore
             BeforeReplace?.Invoke(temp);
             File.Move(temp, filePath, overwrite: true);
             _syncFolder?.Invoke(dir);
-            if (lastSaveError is not null)
+            if (LastSaveError is not null)
             {
                 _log.Info($"Preferences saved to {filePath} again.");
-                lastSaveError = null;
+                LastSaveError = null;
             }
 
             return true;
@@ -53,13 +53,13 @@ public sealed partial class PreferenceStore
         {
             TryDelete(temp);
             var why = ex.Message;
-            if (why != lastSaveError)
+            if (why != LastSaveError)
             {
                 var kept = File.Exists(filePath) ? "the previous file is kept" : "there is no previous file";
                 _log.Error($"Preferences not saved to {filePath}: {why}; {kept}; the next save tries again.");
             }
 
-            lastSaveError = why;
+            LastSaveError = why;
             return false;
         }
     }

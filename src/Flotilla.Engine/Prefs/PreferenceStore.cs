@@ -45,7 +45,7 @@ public sealed partial class PreferenceStore
     public string? filePath { get; }
 
     /// <summary>Why the last save failed, or null after a good one.</summary>
-    public string? lastSaveError { get; private set; }
+    public string? LastSaveError { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
@@ -76,7 +76,7 @@ public sealed partial class PreferenceStore
     /// Writes every value to prefs.json: a temporary file of this process in the same folder, flushed
     /// to disk, renamed over the old file, then the folder flushed, so a crash, a power cut or a
     /// failed write leaves the previous file whole. Returns false when the write failed
-    /// (<see cref="lastSaveError"/> says why): the values stay in memory and the next save tries
+    /// (<see cref="LastSaveError"/> says why): the values stay in memory and the next save tries
     /// again. A failure is logged once, not at every save; true for an in-memory store.
     /// </summary>
     public bool Save() => TrySave();

@@ -19,7 +19,7 @@ public class LoggerFileTests
     {
         using var dir = new PrefsFolder();
         var path = dir.File("flotilla.log");
-        using (var log = new Logger { toConsole = false, utcClock = () => Noon })
+        using (var log = new Logger { toConsole = false, UtcClock = () => Noon })
         {
             log.OpenFile(path);
             log.Write(level, "hello");
@@ -52,7 +52,7 @@ public class LoggerFileTests
         using var dir = new PrefsFolder();
         var path = dir.File("flotilla.log");
         var line = new string('x', 200);
-        using (var log = new Logger { toConsole = false, maxFileBytes = 4096 })
+        using (var log = new Logger { toConsole = false, MaxFileBytes = 4096 })
         {
             log.OpenFile(path);
             for (var i = 0; i < 400; i++)
@@ -80,7 +80,7 @@ public class LoggerFileTests
         using var dir = new PrefsFolder();
         var path = dir.File("flotilla.log");
         File.WriteAllText(path, new string('o', 5000));
-        using (var log = new Logger { toConsole = false, maxFileBytes = 4096 })
+        using (var log = new Logger { toConsole = false, MaxFileBytes = 4096 })
         {
             log.OpenFile(path);
             log.Info("fresh");

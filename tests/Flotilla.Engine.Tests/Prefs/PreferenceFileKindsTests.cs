@@ -121,12 +121,12 @@ public class PreferenceFileKindsTests
         Assert.False(store.Save());
         Assert.False(store.Save());
         Assert.False(store.Save());
-        Assert.Equal("No space left on device", store.lastSaveError);
+        Assert.Equal("No space left on device", store.LastSaveError);
         Assert.Single(log.recentLines, l => l.Contains("Preferences not saved", StringComparison.Ordinal));
         Assert.Contains("there is no previous file", string.Join('\n', log.recentLines), StringComparison.Ordinal);
 
         Assert.True(store.Save());
-        Assert.Null(store.lastSaveError);
+        Assert.Null(store.LastSaveError);
         Assert.Equal(1, new PreferenceStore(dir.Path, QuietLog).GetInt("a"));
     }
 
