@@ -9,7 +9,7 @@ namespace Flotilla.Engine;
 /// </summary>
 internal sealed class ValidationScratch : IDisposable
 {
-    private readonly GameRuntime _runtime = new(new RuntimeOptions { logToConsole = false });
+    private readonly GameRuntime _runtime = new(new RuntimeOptions { LogToConsole = false });
     private readonly Dictionary<TemplateDefinition, GameObject[]> _built = new();
     private GameObject? _holder;
 

@@ -28,11 +28,17 @@ public sealed class GameSession
     public PersistentProgress? Progress => ServicesContainer.Instance.Get<PersistentProgressService>().PersistentProgress;
 
     /// <summary>
-    /// Validates every content file and runs every content rule (levels included), then opens the
+    /// Checks the host's services, validates every content file and runs every content rule (levels included), then opens the
     /// entry scene; a problem is a <see cref="GameStartException"/> listing all of them.
     /// </summary>
     public static GameSession Start(GameRuntime runtime, ContentLibrary content)
     {
+        var missing = HostWiring.Missing(runtime);
+        if (missing.Count > 0)
+        {
+            throw new GameStartException($"The host has not installed the service(s) {string.Join(", ", missing)}; install them with {nameof(HostWiring)}.{nameof(HostWiring.Install)}.");
+        }
+
         var problems = content.ValidateAll();
         if (problems.Count > 0)
         {

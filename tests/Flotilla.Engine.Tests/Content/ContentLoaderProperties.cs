@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using CsCheck;
 using Flotilla.Engine;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Content;

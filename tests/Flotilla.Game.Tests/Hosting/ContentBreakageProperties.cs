@@ -5,7 +5,7 @@ using CsCheck;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Platforms;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Hosting;
@@ -39,8 +39,10 @@ public class ContentBreakageProperties
                 {
                     run = new GameRun(content: content.Library());
                 }
-                catch (GameStartException)
+                catch (GameStartException e)
                 {
+                    // Caught by the content check itself, not by a later step of the start.
+                    Assert.Contains("problem(s) in the content folder", e.Message);
                     return;
                 }
 

@@ -1,7 +1,8 @@
 using System;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Game.Services;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Hosting;
@@ -44,7 +45,9 @@ public class ContentBreakageTests
     public void A_broken_value_stops_the_start_with_its_file_path_and_rule(string file, string path, string value, string expected)
     {
         using var content = new ContentCopy().Set(file, path, value);
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
+        using var sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
 
         var e = Record.Exception(() => GameSession.Start(runtime, content.Library()));
 

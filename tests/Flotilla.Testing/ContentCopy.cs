@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
 
-namespace Flotilla.Game.Tests.Support;
+namespace Flotilla.Testing;
 
 /// <summary>
 /// A throw-away copy of the real content folder that a test may break, one JSON value at a time.
