@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Numerics;
+using Flotilla.Desktop.Cli;
 using Flotilla.Engine;
 
 namespace Flotilla.Bench.Physics;
@@ -18,9 +19,10 @@ internal static class PhysicsBench
     public static int Run(int scale = 1, float cellSize = 0f)
     {
         scale = Math.Max(1, scale);
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false, seed = 3, diagnosticsClock = (Stopwatch.GetTimestamp, Stopwatch.Frequency) });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false, Seed = 3 });
         using var scope = runtime.MakeCurrent();
         var world = runtime.Physics;
+        world.Clock = new StopwatchClock();
         if (cellSize > 0f)
         {
             world.triggerCellSize = cellSize;

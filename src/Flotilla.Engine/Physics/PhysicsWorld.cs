@@ -13,7 +13,6 @@ namespace Flotilla.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly GameRuntime _runtime;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _writeOrder = new();
     private readonly List<Collider> _colliders = new();
@@ -22,9 +21,8 @@ public sealed partial class PhysicsWorld
     private bool _dirty = true;
     private long _syncedStep = -1;
 
-    internal PhysicsWorld(GameRuntime runtime)
+    internal PhysicsWorld()
     {
-        _runtime = runtime;
         Jitter = new World { AllowDeactivation = false };
         Jitter.SolveMode = SolveMode.Deterministic;
         Filter = new CollisionFilter(this);
@@ -32,6 +30,9 @@ public sealed partial class PhysicsWorld
         settings = new PhysicsSettings();
         ApplySettings(settings);
     }
+
+    /// <summary>A clock for timing the trigger pass (benchmarks; null: not timed, the frame's physics time stays two reads).</summary>
+    internal IClock? Clock { get; set; }
 
     /// <summary>Layers, collision matrix, gravity and substeps in force.</summary>
     public PhysicsSettings settings { get; private set; }
@@ -50,7 +51,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger overlaps current after the last step.</summary>
     public int triggerPairCount => _pairs.Count;
 
-    /// <summary>Wall time of the last step's trigger pass (events not included), by the host's diagnostics clock; 0 without one.</summary>
+    /// <summary>Wall time of the last step's trigger pass (events not included), by <see cref="Clock"/>; 0 without one.</summary>
     public double lastTriggerPassMilliseconds { get; private set; }
 
     /// <summary>Edge in metres of the trigger pass's grid cells on the water plane.</summary>
@@ -106,10 +107,10 @@ public sealed partial class PhysicsWorld
         Jitter.Step(dt, false);
         stepCount++;
         WriteBack();
-        var clock = _runtime.DiagnosticsClock;
-        var t0 = clock?.Timestamp() ?? 0L;
+        var clock = Clock;
+        var t0 = clock?.Timestamp ?? 0L;
         RunTriggerPass();
-        lastTriggerPassMilliseconds = clock is { } c ? (c.Timestamp() - t0) * 1000.0 / c.Frequency : 0.0;
+        lastTriggerPassMilliseconds = clock is { } c ? (c.Timestamp - t0) * 1000.0 / c.Frequency : 0.0;
         DispatchTriggerEvents();
     }
 }
