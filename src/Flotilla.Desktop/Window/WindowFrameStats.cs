@@ -26,6 +26,9 @@ public sealed class WindowFrameStats
 
     public long countedAllocationFrames { get; private set; }
 
+    /// <summary>Counted frames that allocated anything (growth of a pool or list shows as a few such frames).</summary>
+    public long allocatingFrames { get; private set; }
+
     /// <summary>Seconds from process start to the end of the first presented frame.</summary>
     public double firstFrameSeconds { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class WindowFrameStats
             var delta = allocated - _lastAllocated;
             allocatedAfterWarmup += delta;
             maxAllocatedFrame = Math.Max(maxAllocatedFrame, delta);
+            allocatingFrames += delta > 0 ? 1 : 0;
             countedAllocationFrames++;
         }
 

@@ -35,6 +35,7 @@ internal static class WindowReport
             w.WriteNumber("bytesPerFrame", Math.Round(stats.allocatedPerFrame, 1));
             w.WriteNumber("maxBytesInAFrame", stats.maxAllocatedFrame);
             w.WriteNumber("countedFrames", stats.countedAllocationFrames);
+            w.WriteNumber("framesThatAllocated", stats.allocatingFrames);
             w.WriteEndObject();
             if (session is not null)
             {
