@@ -8,6 +8,7 @@ internal static class Program
 {
     private const string Usage = """
         usage: Flotilla.Bench <case> [args]
+          all [rounds]                  every figure as whole processes, project and baseline in turn; one table
           physics [scale] [cell]        one 0.02 s physics step of a large scene (scale copies side by side; trigger grid cell in m); path queries
           startup [repeats]             start-up to the main menu over the first level
           frames [n] [level] [warmup] [--auto]   headless frame cost and allocations per frame
@@ -21,6 +22,8 @@ internal static class Program
         {
             case "physics":
                 return Physics.PhysicsBench.Run(IntArg(args, 1, 1), IntArg(args, 2, 0));
+            case "all":
+                return Suite.BenchSuite.Run(Math.Max(1, IntArg(args, 1, 3)));
             case "startup":
                 return GameBench.Startup(IntArg(args, 1, 5));
             case "frames":
