@@ -8,7 +8,7 @@ public sealed partial class ContentLibrary
     /// <summary>The shared asset for a field of type <paramref name="fieldType"/>; loaded on first use.</summary>
     internal Asset ResolveAssetReference(Type fieldType, string path, string? fromFile, string fromPath)
     {
-        var asset = GetAsset(ContentPath.Normalize(path), fromFile, fromPath);
+        var asset = GetAsset(NormalizedKey(path), fromFile, fromPath);
         if (!fieldType.IsInstanceOfType(asset))
         {
             throw new ContentException(fromFile ?? asset.assetPath!, fromPath,

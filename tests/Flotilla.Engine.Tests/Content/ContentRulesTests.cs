@@ -171,6 +171,23 @@ public class ContentRulesTests
             problems);
     }
 
+    [Fact]
+    public void A_second_run_answers_from_the_cache_with_the_same_problems()
+    {
+        using var folder = new ContentFolder()
+            .Write("assets/bad.json", """{ "asset": "RuledConfig", "fields": { "speed": -1 } }""")
+            .Write("templates/broken.json", """{ "components": [ { "type": "Probe", "fields": { "speed": "fast" } } ] }""")
+            .Write("templates/flat.json", """{ "scale": 0 }""")
+            .Write("scenes/s.json", """{ "scene": "S", "roots": [ { "template": "templates/broken" } ] }""");
+        var library = folder.Library();
+
+        var first = Messages(library.ValidateAll());
+        var second = Messages(library.ValidateAll());
+
+        Assert.Equal(3, first.Count);
+        Assert.Equal(first, second);
+    }
+
     [Theory]
     [InlineData("\"substeps\": 0", "$.substeps must be a whole number of 1 or more, found 0")]
     [InlineData("\"substeps\": 1.5", "$.substeps must be a whole number of 1 or more, found 1.5")]
