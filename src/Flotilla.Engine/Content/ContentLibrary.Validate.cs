@@ -8,6 +8,7 @@ public sealed partial class ContentLibrary
 {
     private readonly TemplateValidator _validator = new();
     private ValidationScratch? _scratch;
+    private bool _validating;
 
     /// <summary>
     /// Loads every JSON file below the root (templates, assets, scenes, the build list and the
@@ -24,6 +25,7 @@ public sealed partial class ContentLibrary
         {
             var problems = new List<ContentException>();
             var seen = new HashSet<string>(StringComparer.Ordinal);
+            _validating = true;
             try
             {
                 var files = new List<string>(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories));
@@ -44,6 +46,7 @@ public sealed partial class ContentLibrary
             }
             finally
             {
+                _validating = false;
                 ReleaseScratch();
             }
 

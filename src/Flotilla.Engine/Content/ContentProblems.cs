@@ -58,6 +58,19 @@ public sealed class ContentProblems
         _items.Add(new ContentException(file, path, problem));
     }
 
+    /// <summary>A problem with another component of the checked tree, reported where that one is written.</summary>
+    public void AddFor(Component component, string problem)
+    {
+        if (_library?.Scratch.PlanOf(component) is { } plan)
+        {
+            _items.Add(new ContentException(plan.File, plan.Path, problem));
+        }
+        else
+        {
+            Add(problem);
+        }
+    }
+
     /// <summary>A problem found elsewhere, with its own file and JSON path.</summary>
     public void AddAt(string file, string jsonPath, string problem) => _items.Add(new ContentException(file, jsonPath, problem));
 

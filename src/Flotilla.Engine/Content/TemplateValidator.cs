@@ -84,8 +84,8 @@ internal sealed class TemplateValidator
                 if (!found)
                 {
                     problems.Add(req.InChildren
-                        ? $"{component.GetType().Name} on '{component.gameObject.name}' needs a {type.Name} on its object or below it"
-                        : $"{component.GetType().Name} on '{component.gameObject.name}' needs a {type.Name} on the same object");
+                        ? $"{component.GetType().Name} needs a {type.Name} on its object or below it"
+                        : $"{component.GetType().Name} needs a {type.Name} on the same object");
                 }
             }
         }

@@ -59,8 +59,8 @@ public class ContentRulesTests
     [InlineData("""{ "type": "Rigidbody", "fields": { "mass": -3 } }""", "$.components[0].fields.mass", "mass must be a finite number above 0, found -3")]
     [InlineData("""{ "type": "ScaleTween", "fields": { "delay": -1 } }""", "$.components[0].fields.delay", "delay must be a finite number of 0 or more, found -1")]
     [InlineData("""{ "type": "ScaleTween", "fields": { "startScale": [0, 1, 1] } } ], "children": [ { "components": [ { "type": "Rigidbody" } ] }""", "$.components[0].fields.startScale", "ScaleTween on 't' starts at scale [0, 1, 1] with a Rigidbody below it; start above 0 or tween the body's own object")]
-    [InlineData("""{ "type": "NeedsProbe" }""", "$.components[0]", "NeedsProbe on 't' needs a Probe on the same object")]
-    [InlineData("""{ "type": "NeedsMarkerBelow" }""", "$.components[0]", "NeedsMarkerBelow on 't' needs a Marker on its object or below it")]
+    [InlineData("""{ "type": "NeedsProbe" }""", "$.components[0]", "NeedsProbe needs a Probe on the same object")]
+    [InlineData("""{ "type": "NeedsMarkerBelow" }""", "$.components[0]", "NeedsMarkerBelow needs a Marker on its object or below it")]
     [InlineData("""{ "type": "ThrowingRule" }""", "$.components[0]", "ThrowingRule on 't' could not be checked: rule bug")]
     public void A_broken_component_value_is_reported_at_its_path(string component, string path, string problem)
     {
@@ -169,6 +169,26 @@ public class ContentRulesTests
         Assert.Equal(
             ["assets/looks-again.json at $.fields.level: 'templates/counted.json' holds no Marker", "assets/looks.json at $.fields.level: 'templates/counted.json' holds no Marker"],
             problems);
+    }
+
+    [Fact]
+    public void An_asset_that_breaks_its_rules_does_not_hide_the_problems_of_the_files_using_it()
+    {
+        using var folder = new ContentFolder()
+            .Write("assets/bad.json", """{ "asset": "RuledConfig", "fields": { "speed": -1 } }""")
+            .Write("templates/user.json", """{ "scale": 0, "components": [ { "type": "UsesRuled", "fields": { "ruled": "assets/bad" } } ] }""");
+        var library = folder.Library();
+
+        var problems = Messages(library.ValidateAll());
+
+        Assert.Equal(
+            [
+                "assets/bad.json at $.fields.speed: speed must be a finite number above 0, found -1",
+                "templates/user.json at $.scale: the scale of 'user' must be finite and above 0 on every axis, found [0, 0, 0]",
+            ],
+            problems);
+        var outside = Assert.Throws<ContentException>(() => folder.Library().LoadTemplate("templates/user"));
+        Assert.Equal("assets/bad.json", outside.file);
     }
 
     [Fact]
