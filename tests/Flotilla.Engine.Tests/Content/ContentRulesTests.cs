@@ -58,7 +58,6 @@ public class ContentRulesTests
     [InlineData("""{ "type": "Rigidbody", "fields": { "mass": 0 } }""", "$.components[0].fields.mass", "mass must be a finite number above 0, found 0")]
     [InlineData("""{ "type": "Rigidbody", "fields": { "mass": -3 } }""", "$.components[0].fields.mass", "mass must be a finite number above 0, found -3")]
     [InlineData("""{ "type": "ScaleTween", "fields": { "delay": -1 } }""", "$.components[0].fields.delay", "delay must be a finite number of 0 or more, found -1")]
-    [InlineData("""{ "type": "ScaleTween", "fields": { "startScale": [0, 1, 1] } } ], "children": [ { "components": [ { "type": "Rigidbody" } ] }""", "$.components[0].fields.startScale", "ScaleTween on 't' starts at scale [0, 1, 1] with a Rigidbody below it; start above 0 or tween the body's own object")]
     [InlineData("""{ "type": "NeedsProbe" }""", "$.components[0]", "NeedsProbe needs a Probe on the same object")]
     [InlineData("""{ "type": "NeedsMarkerBelow" }""", "$.components[0]", "NeedsMarkerBelow needs a Marker on its object or below it")]
     [InlineData("""{ "type": "ThrowingRule" }""", "$.components[0]", "ThrowingRule on 't' could not be checked: rule bug")]
@@ -69,6 +68,25 @@ public class ContentRulesTests
         var p = Assert.Single(folder.Library().ValidateAll());
 
         Assert.Equal(("templates/t.json", path, problem), (p.file, p.jsonPath, p.problem));
+    }
+
+    [Theory]
+    [InlineData("""[ { "components": [ { "type": "Rigidbody" } ] } ]""", 1)]
+    [InlineData("""[ { "children": [ { "components": [ { "type": "Rigidbody" } ] } ] } ]""", 1)]
+    [InlineData("""[ { "components": [ { "type": "BoxCollider" } ] } ]""", 0)]
+    public void A_tween_from_zero_may_not_carry_a_body_below_it(string children, int expected)
+    {
+        using var folder = new ContentFolder().Write("templates/t.json", $$"""
+            { "components": [ { "type": "ScaleTween", "fields": { "startScale": [0, 1, 1] } }, { "type": "Rigidbody" } ], "children": {{children}} }
+            """);
+
+        var problems = folder.Library().ValidateAll();
+
+        Assert.Equal(expected, problems.Count);
+        foreach (var p in problems)
+        {
+            Assert.Equal(("$.components[0].fields.startScale", "ScaleTween on 't' starts at scale [0, 1, 1] with a Rigidbody below it; start above 0 or tween the body's own object"), (p.jsonPath, p.problem));
+        }
     }
 
     [Theory]
