@@ -33,13 +33,13 @@ public sealed class ContentProblems
     }
 
     /// <summary>The content file whose object is being checked.</summary>
-    public string file => _file;
+    public string File => _file;
 
     /// <summary>
     /// The template or scene whose built tree is being checked (it may nest the checked component's
     /// own file); null while an asset is checked. Rules that depend on the whole tree name it.
     /// </summary>
-    public string? tree { get; internal set; }
+    public string? Tree { get; internal set; }
 
     public int Count => _items.Count;
 

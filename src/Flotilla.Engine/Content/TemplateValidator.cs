@@ -18,7 +18,7 @@ internal sealed class TemplateValidator
 
     public void Validate(TemplateDefinition def, ValidationScratch scratch, ContentProblems problems)
     {
-        problems.tree = def.File;
+        problems.Tree = def.File;
         var objects = scratch.Build(def);
         using var current = scratch.MakeCurrent();
         var nodes = def.Nodes;

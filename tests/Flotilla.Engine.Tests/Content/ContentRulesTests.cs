@@ -67,7 +67,7 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal(("templates/t.json", path, problem), (p.file, p.jsonPath, p.problem));
+        Assert.Equal(("templates/t.json", path, problem), (p.File, p.JsonPath, p.Problem));
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class ContentRulesTests
         Assert.Equal(expected, problems.Count);
         foreach (var p in problems)
         {
-            Assert.Equal(("$.components[0].fields.startScale", "ScaleTween on 't' starts at scale [0, 1, 1] with a Rigidbody below it; start above 0 or tween the body's own object"), (p.jsonPath, p.problem));
+            Assert.Equal(("$.components[0].fields.startScale", "ScaleTween on 't' starts at scale [0, 1, 1] with a Rigidbody below it; start above 0 or tween the body's own object"), (p.JsonPath, p.Problem));
         }
     }
 
@@ -101,8 +101,8 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal(("templates/level.json", "$.children[0].overrides[0].scale"), (p.file, p.jsonPath));
-        Assert.StartsWith("the scale of 'Deck' must be finite and above 0", p.problem);
+        Assert.Equal(("templates/level.json", "$.children[0].overrides[0].scale"), (p.File, p.JsonPath));
+        Assert.StartsWith("the scale of 'Deck' must be finite and above 0", p.Problem);
     }
 
     [Theory]
@@ -116,7 +116,7 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.StartsWith(problem, p.problem);
+        Assert.StartsWith(problem, p.Problem);
     }
 
     [Theory]
@@ -128,8 +128,8 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal(path, p.jsonPath);
-        Assert.StartsWith(problem, p.problem);
+        Assert.Equal(path, p.JsonPath);
+        Assert.StartsWith(problem, p.Problem);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal("templates/body.json", p.file);
+        Assert.Equal("templates/body.json", p.File);
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public class ContentRulesTests
             ],
             problems);
         var outside = Assert.Throws<ContentException>(() => folder.Library().LoadTemplate("templates/user"));
-        Assert.Equal("assets/bad.json", outside.file);
+        Assert.Equal("assets/bad.json", outside.File);
     }
 
     [Fact]
@@ -237,7 +237,7 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal(("settings/physics.json", problem), (p.file, p.problem));
+        Assert.Equal(("settings/physics.json", problem), (p.File, p.Problem));
         Assert.Throws<FormatException>(() => PhysicsSettings.Load(folder.Root));
     }
 }

@@ -96,9 +96,9 @@ public class ContentBreakageTests
         var list = new System.Collections.Generic.List<string>();
         foreach (var p in problems)
         {
-            if (p.file == file)
+            if (p.File == file)
             {
-                list.Add(p.jsonPath);
+                list.Add(p.JsonPath);
             }
         }
 
