@@ -65,6 +65,19 @@ public sealed class StartupFailureTests
         }
     }
 
+    [Theory]
+    [InlineData("127.0.0.1:5999", "cannot be opened")]
+    [InlineData(":5998", "is missing")]
+    public void A_display_with_no_server_behind_it_exits_with_the_no_display_code(string display, string why)
+    {
+        using var dir = new TempFolder();
+        var (exit, output) = Flotilla.Run(display, $"--frames 5 --data-dir \"{dir.Path}\"");
+
+        Assert.True(exit == 3, $"exit {exit}: {output}");
+        Assert.Contains(why, output, StringComparison.Ordinal);
+        Assert.Single(output.Split('\n'), l => l.StartsWith("flotilla: ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_version_is_the_one_stamped_into_the_build()
     {
