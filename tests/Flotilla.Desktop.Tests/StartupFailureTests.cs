@@ -19,12 +19,17 @@ public sealed class StartupFailureTests
     [InlineData("--replay {dir}/missing.txt", 4, "cannot read the recording")]
     [InlineData("--replay {file}", 4, "is broken at line 1")]
     [InlineData("--replay {file} --autoplay", 2, "--replay takes its input")]
+    [InlineData("--replay /dev/zero", 4, "which no recording is")]
+    [InlineData("--replay {zero-screen}", 4, "broken at line 4")]
     public void A_failed_start_says_why_in_one_line_with_its_exit_code(string arguments, int code, string why)
     {
         using var dir = new TempFolder();
         var file = dir.File("a-file");
         File.WriteAllText(file, "not a folder, not a recording");
-        var args = arguments.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir.Path, StringComparison.Ordinal);
+        var zeroScreen = dir.File("zero-screen.rec");
+        File.WriteAllText(zeroScreen, "flotilla-input 1\nseed 1\nprefs e30=\nf 3c888889 0 0 0 0 2 0 0 0 0 0 0\nhash 0\n");
+        var args = arguments.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir.Path, StringComparison.Ordinal)
+            .Replace("{zero-screen}", zeroScreen, StringComparison.Ordinal);
         if (!args.Contains("--data-dir", StringComparison.Ordinal))
         {
             args += $" --data-dir \"{dir.File("data")}\"";
