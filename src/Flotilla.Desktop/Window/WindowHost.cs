@@ -113,7 +113,7 @@ public sealed partial class WindowHost
             return false;
         }
 
-        if (!string.IsNullOrEmpty(display) && !DisplayProbe.Opens())
+        if (!string.IsNullOrEmpty(display) && LocalDisplayNumber(display) is null && !DisplayProbe.Opens())
         {
             why = $"DISPLAY is {display} but the X server there cannot be opened (not running, or it refuses this user)";
             return false;
