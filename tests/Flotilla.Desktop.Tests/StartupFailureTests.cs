@@ -16,6 +16,8 @@ public sealed class StartupFailureTests
     [InlineData("--headless --record \"\"", 2, "--record needs a path")]
     [InlineData("--headless --frobnicate", 2, "--frobnicate")]
     [InlineData("--headless --report {dir}", 4, "it is a folder")]
+    [InlineData("--headless --report /proc/flotilla-report.json", 4, "cannot write the report /proc/flotilla-report.json")]
+    [InlineData("--headless --record /proc/flotilla.rec", 4, "cannot write the recording /proc/flotilla.rec")]
     [InlineData("--replay {dir}/missing.txt", 4, "cannot read the recording")]
     [InlineData("--replay {file}", 4, "is broken at line 1")]
     [InlineData("--replay {file} --autoplay", 2, "--replay takes its input")]
@@ -41,6 +43,9 @@ public sealed class StartupFailureTests
         Assert.Contains(why, output, StringComparison.Ordinal);
         Assert.Single(output.Split('\n'), l => l.StartsWith("flotilla: ", StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+
+        // Refused before it began: a game that ran would have saved its preferences.
+        Assert.False(File.Exists(dir.File("data/prefs.json")));
     }
 
     [Fact]

@@ -167,6 +167,12 @@ internal static class Launcher
             {
                 Directory.CreateDirectory(dir);
             }
+
+            // Opened for writing without truncating it; a file made only for the check goes again.
+            var existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1, existed ? FileOptions.None : FileOptions.DeleteOnClose))
+            {
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
