@@ -45,7 +45,9 @@ internal static class WindowLauncher
             return ExitCodes.NoDisplay;
         }
 
-        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed });
+        // No data folder here, so no log file: only warnings reach the terminal, unless verbose.
+        using var log = new Logger { ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
+        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed, Log = log });
         return WindowHost.Run(runtime, ToWindowOptions(options) with { Scene = "gallery" });
     }
 
