@@ -18,8 +18,15 @@ public sealed class PlatformHealthContainer
 
     public float CurrentHP => _currentHP;
 
+    /// <summary>Takes <paramref name="damage"/> off the hit points; a hit that is not a positive finite amount is ignored.</summary>
     public void TakeDamage(float damage)
     {
+        // A negative hit would heal and NaN would poison the hit points for good.
+        if (!(damage > 0f) || float.IsInfinity(damage))
+        {
+            return;
+        }
+
         _currentHP -= damage;
         if (_platform.BelongingType == PlatformBelongingType.Player)
         {
