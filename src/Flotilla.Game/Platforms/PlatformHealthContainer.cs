@@ -12,11 +12,15 @@ public sealed class PlatformHealthContainer
     public PlatformHealthContainer(float currentHP, BasePlatform platform, VibrationService? vibroService)
     {
         _currentHP = currentHP;
+        StartingHP = currentHP;
         _platform = platform;
         _vibroService = vibroService;
     }
 
     public float CurrentHP => _currentHP;
+
+    /// <summary>The hit points the platform started with.</summary>
+    public float StartingHP { get; }
 
     /// <summary>Takes <paramref name="damage"/> off the hit points; a hit that is not a positive finite amount is ignored.</summary>
     public void TakeDamage(float damage)
