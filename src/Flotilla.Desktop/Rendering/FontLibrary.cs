@@ -34,31 +34,31 @@ internal sealed class FontLibrary : IDisposable
     private bool _ownsBold;
     private bool _ownsRegular;
 
-    public Rl.Font bold { get; private set; }
+    public Rl.Font Bold { get; private set; }
 
-    public Rl.Font regular { get; private set; }
+    public Rl.Font Regular { get; private set; }
 
     /// <summary>Where the bold font came from ("built-in" for raylib's own).</summary>
-    public string source { get; private set; } = "built-in";
+    public string Source { get; private set; } = "built-in";
 
     public void Load()
     {
         var fallback = Rl.Raylib.GetFontDefault();
-        (bold, _ownsBold) = TryLoad(Find(BoldPaths, "DejaVu Sans:bold"), fallback);
-        (regular, _ownsRegular) = TryLoad(Find(RegularPaths, "DejaVu Sans"), bold);
-        source = _ownsBold ? "system TTF" : "built-in";
+        (Bold, _ownsBold) = TryLoad(Find(BoldPaths, "DejaVu Sans:bold"), fallback);
+        (Regular, _ownsRegular) = TryLoad(Find(RegularPaths, "DejaVu Sans"), Bold);
+        Source = _ownsBold ? "system TTF" : "built-in";
     }
 
     public void Dispose()
     {
         if (_ownsBold)
         {
-            Rl.Raylib.UnloadFont(bold);
+            Rl.Raylib.UnloadFont(Bold);
         }
 
         if (_ownsRegular)
         {
-            Rl.Raylib.UnloadFont(regular);
+            Rl.Raylib.UnloadFont(Regular);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine;
 using Flotilla.Game.Combat;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Tests.Platforms;
@@ -75,8 +76,8 @@ public class AutopilotTacticsTests
         w.Enemy(new Vector3(0, 0, 80));
         var rifle = w.Neutral(new Vector3(10, 0, 0));
         var rocket = w.Neutral(new Vector3(-rocketDistance, 0, 0));
-        PlatformWorld.SetField(rifle, "_unitConfig", new OnPlatformUnitConfig { HP = 25, Damage = 3, ProjectileType = ProjectileType.Bullet });
-        PlatformWorld.SetField(rocket, "_unitConfig", new OnPlatformUnitConfig { HP = 25, Damage = 8, ProjectileType = kind });
+        AuthoredFields.Write(rifle, "_unitConfig", new OnPlatformUnitConfig { HP = 25, Damage = 3, ProjectileType = ProjectileType.Bullet });
+        AuthoredFields.Write(rocket, "_unitConfig", new OnPlatformUnitConfig { HP = 25, Damage = 8, ProjectileType = kind });
         var registry = w.InitLevel();
 
         var tactics = new AutopilotTactics();
