@@ -33,6 +33,9 @@ public sealed class ProjectilesFactory
     /// <summary>Projectiles made so far (in flight, ending or parked).</summary>
     public int CreatedProjectiles { get; private set; }
 
+    /// <summary>Projectiles fired so far (each shot counts, reused or new).</summary>
+    public int SpawnedProjectiles { get; private set; }
+
     /// <summary>Effects made so far (playing or idle).</summary>
     public int CreatedEffects { get; private set; }
 
@@ -67,6 +70,7 @@ public sealed class ProjectilesFactory
 
         projectile.Place(startPosition, forward);
         projectile.Init(type);
+        SpawnedProjectiles++;
         return projectile;
     }
 
