@@ -22,7 +22,7 @@ internal static class WindowLauncher
 
     public static int RunGame(GameSession session, LaunchOptions options, RunControl run)
     {
-        var pilot = options.Autoplay ? new Autopilot(session) : null;
+        var pilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         run.StartRecording(new RaylibInputSource());
         var window = ToWindowOptions(options) with
         {

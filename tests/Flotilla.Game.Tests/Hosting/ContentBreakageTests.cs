@@ -30,7 +30,7 @@ public class ContentBreakageTests
     [InlineData("templates/platforms/enemy-main.json", "$.overrides[1].fields.mass", "0", "enemy-main.json at $.overrides[1].fields.mass: mass must be a finite number above 0, found 0")]
     [InlineData(Base, "$.components[0].fields.mass", "1e39", "platform-base.json at $.components[0].fields.mass")]
     [InlineData(Base, "$.components[0].fields.mass", "\"heavy\"", "platform-base.json at $.components[0].fields.mass: expected a number")]
-    [InlineData(Base, "$.components[+]", """{ "type": "Rigidbody" }""", "platform-base.json at $.components[5]: a second Rigidbody on one platform")]
+    [InlineData(Base, "$.components[+]", """{ "type": "Rigidbody" }""", "platform-base.json at $.components[6]: a second Rigidbody on one platform")]
     [InlineData(Level1, "$.children[name=Raft A 00].components", """[ { "type": "Rigidbody" } ]""", "level-1.json at $.children[1].components[0]: a second Rigidbody on one platform")]
     [InlineData(Base, "$.children[3].components", """[ { "type": "SphereCollider", "fields": { "radius": 4 } } ]""", "platform-base.json at $.components[4]: BasePlatform needs a PlatformCatcherTrigger on its object or below it")]
     [InlineData("settings/physics.json", "$.substeps", "0", "settings/physics.json: $.substeps must be a whole number of 1 or more, found 0")]
