@@ -18,6 +18,7 @@ public sealed partial class InputState
     private readonly bool[] _previousKeys = new bool[(int)KeyCode.Count];
     private bool _previousPointer;
     private UiEventProcessor? _ui;
+    private UiFocusNavigator? _focus;
 
     internal InputState(GameRuntime runtime)
     {
@@ -39,6 +40,19 @@ public sealed partial class InputState
     public Vector2 mousePosition => _snapshot.pointerPosition;
 
     public bool isPointerOverUI => _ui?.pointerOverUi ?? false;
+
+    /// <summary>The button keyboard and gamepad focus rests on; panels may set it when they open.</summary>
+    public Button? focusedButton
+    {
+        get => _focus?.focused;
+        set => (_focus ??= new UiFocusNavigator(_runtime.Rendering)).focused = value;
+    }
+
+    /// <summary>Keys moved or used the focus since the last pointer press (draw the focus then).</summary>
+    public bool isFocusVisible => _focus?.visible ?? false;
+
+    /// <summary>A key press went to the focused button in this frame (so it means nothing else).</summary>
+    public bool focusSubmittedThisFrame => _focus?.submitted ?? false;
 
     /// <summary>Whether the key is held this frame.</summary>
     public bool GetKey(KeyCode key) => _snapshot.keys[(int)key];
@@ -76,6 +90,8 @@ public sealed partial class InputState
         var released = !_snapshot.pointerDown && _previousPointer;
         _ui ??= new UiEventProcessor(_runtime.Rendering);
         _ui.Process(pressed, _snapshot.pointerDown, released, _snapshot.pointerPresent, _snapshot.pointerPosition);
+        _focus ??= new UiFocusNavigator(_runtime.Rendering);
+        _focus.Process(this, pressed);
         joystick.Update(pressed && !_ui.pointerOverUi, _snapshot.pointerDown, _snapshot.pointerPosition, _runtime.Screen.width, _runtime.Screen.height);
 
         axes = Combine();

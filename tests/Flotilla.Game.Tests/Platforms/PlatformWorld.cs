@@ -7,6 +7,7 @@ using Flotilla.Engine;
 using Flotilla.Game.Combat;
 using Flotilla.Game.Connection;
 using Flotilla.Game.Frame;
+using Flotilla.Game.Hosting;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Movement;
 using Flotilla.Game.Platforms;
@@ -24,6 +25,9 @@ public sealed class PlatformWorld : IDisposable
 {
     public const float Size = 2f;
     public const float Spacing = 2.2f;
+
+    private static readonly Lazy<Template<EnemyArrowPointer>> ArrowTemplate =
+        new(() => GameContent.Open().LoadTemplate<EnemyArrowPointer>("templates/ui/enemy-arrow"));
 
     private readonly GameTestRuntime _t;
     private readonly BetweenStatesDataService _data = new();
@@ -64,7 +68,9 @@ public sealed class PlatformWorld : IDisposable
         Host = host.AddComponent<CoroutineHost>();
         UiRoot = new GameObject("UIRoot").AddComponent<UIRoot>();
         Machine = new TestStateMachine(UiRoot);
-        Arrows = new EnemyArrowsPointersController(null);
+        var arrows = new GameObject("Arrows").AddComponent<EnemyArrowPointersUIContainer>();
+        SetField(arrows, "_arrowPointerTemplate", ArrowTemplate.Value);
+        Arrows = new EnemyArrowsPointersController(arrows);
         Factory = new ProjectilesFactory(null);
 
         var rig = new GameObject("CameraRig");
@@ -111,6 +117,22 @@ public sealed class PlatformWorld : IDisposable
     public TestStateMachine Machine { get; }
 
     public EnemyArrowsPointersController Arrows { get; }
+
+    /// <summary>The platforms that have an arrow now, in creation order.</summary>
+    public List<BasePlatform> ArrowTargets
+    {
+        get
+        {
+            var list = new List<BasePlatform>();
+            var created = Arrows.Container.CreatedArrows;
+            for (var i = 0; i < created.Count; i++)
+            {
+                list.Add(created[i].Target);
+            }
+
+            return list;
+        }
+    }
 
     public ProjectilesFactory Factory { get; }
 
