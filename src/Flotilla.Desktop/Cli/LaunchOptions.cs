@@ -31,6 +31,9 @@ internal sealed record LaunchOptions
 
     public bool Overlay { get; init; }
 
+    /// <summary>Shows the developer aids: Space toggles 5x speed, a button restarts the level.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Frames of a headless run: --frames, else --seconds at 60 frames per second, else 10 s.</summary>
     public int HeadlessFrames => Frames ?? (int)System.Math.Round((Seconds ?? 10.0) * 60.0);
 }

@@ -20,6 +20,7 @@ internal static class OptionParser
           --scene gallery         show the visual showcase instead of the game
           --size WxH              window size in pixels (default 540x960)
           --overlay               start with the F3 debug overlay shown
+          --dev                   developer aids: Space toggles 5x speed, a button restarts the level
           --help                  this text
         """;
 
@@ -39,6 +40,9 @@ internal static class OptionParser
                     break;
                 case "--overlay":
                     o = o with { Overlay = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
