@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>--size was given; otherwise the window takes the size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public bool Overlay { get; init; }

@@ -79,7 +79,7 @@ internal static class OptionParser
                     break;
                 case "--size":
                     var (w, h) = Size(Next(args, ref i));
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     throw new OptionException($"unknown option '{a}'");

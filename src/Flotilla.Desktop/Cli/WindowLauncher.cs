@@ -3,6 +3,7 @@ using Flotilla.Desktop.Window;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Services;
+using Flotilla.Game.UI.Settings;
 
 namespace Flotilla.Desktop.Cli;
 
@@ -17,7 +18,7 @@ internal static class WindowLauncher
     public static int RunGame(GameSession session, LaunchOptions options)
     {
         var pilot = options.Autoplay ? new Autopilot(session) : null;
-        var window = ToWindowOptions(options);
+        var window = Remembered(ToWindowOptions(options), options, session.Runtime.Prefs);
         if (pilot is not null)
         {
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
@@ -36,6 +37,27 @@ internal static class WindowLauncher
 
         using var runtime = new GameRuntime(new RuntimeOptions { seed = options.Seed });
         return WindowHost.Run(runtime, ToWindowOptions(options) with { Scene = "gallery" });
+    }
+
+    /// <summary>The size and fullscreen choice of the last run, unless the command line sets a size or takes a screenshot.</summary>
+    internal static WindowOptions Remembered(WindowOptions window, LaunchOptions options, PreferenceStore prefs)
+    {
+        if (options.ScreenshotPath is not null || options.Frames is not null)
+        {
+            return window;
+        }
+
+        window = window with { Fullscreen = prefs.GetInt(GameSettings.IS_FULLSCREEN, 0) == 1 };
+        if (options.SizeGiven)
+        {
+            return window;
+        }
+
+        var w = prefs.GetInt(GameSettings.WINDOW_WIDTH, 0);
+        var h = prefs.GetInt(GameSettings.WINDOW_HEIGHT, 0);
+
+        // A stored size outside sane bounds (hand-edited or from another monitor) is ignored.
+        return w is >= 120 and <= 16384 && h is >= 200 and <= 16384 ? window with { Width = w, Height = h } : window;
     }
 
     private static WindowOptions ToWindowOptions(LaunchOptions o) => new()

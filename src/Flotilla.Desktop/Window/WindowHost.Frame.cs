@@ -5,6 +5,7 @@ using Flotilla.Desktop.Gallery;
 using Flotilla.Desktop.Rendering;
 using Flotilla.Engine;
 using Flotilla.Game.Services;
+using Flotilla.Game.UI.Settings;
 using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Window;
@@ -19,7 +20,8 @@ namespace Flotilla.Desktop.Window;
 /// 6. minimised: end the game frame and idle, drawing nothing;
 /// 7. drawing: scene, world wireframes, UI, overlay;
 /// 8. screenshot, which ends the run;
-/// 9. present, <see cref="GameRuntime.EndFrame"/>, timing.
+/// 9. present, <see cref="GameRuntime.EndFrame"/>, timing;
+/// 10. wait out the frame budget, polling input every 2 ms so that quick clicks and key taps survive.
 /// </summary>
 public sealed partial class WindowHost
 {
@@ -35,6 +37,10 @@ public sealed partial class WindowHost
     private double _updateMs;
     private double _renderMs;
     private bool _everFocused;
+    private bool _focusLost;
+    private double _frameBudget;
+    private RaylibInputSource? _input;
+    private WindowControl? _control;
     private int _exitCode = -1;
 
     // Per-frame values handed from one step to the next.
@@ -54,6 +60,7 @@ public sealed partial class WindowHost
         _overlay = overlay;
         _shake = runtime.Host.Get<IHapticsPlayer>() as CameraShakeHaptics;
         _last = _clock.Elapsed.TotalSeconds;
+        _input = runtime.Input.source as RaylibInputSource;
     }
 
     private static int Loop(GameRuntime runtime, WindowOptions options)
@@ -78,11 +85,18 @@ public sealed partial class WindowHost
         }
 
         var host = new WindowHost(runtime, options, scene, ui, overlay);
+        host._control = new WindowControl();
+        runtime.Host.Set<IWindowControl>(host._control);
         var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
-        Rl.Raylib.SetTargetFPS(cap);
+
+        // The host paces frames itself so that it can poll input while it waits (see WaitForNextFrame).
+        Rl.Raylib.SetTargetFPS(0);
+        host._frameBudget = cap > 0 ? 1.0 / cap : 0.0;
         while (!Rl.Raylib.WindowShouldClose() && host.RunFrame())
         {
         }
+
+        host.RememberWindowSize();
 
         return Math.Max(0, host._exitCode);
     }
@@ -92,8 +106,8 @@ public sealed partial class WindowHost
     {
         TickClock();
         HandleHotkeys();
-        var paused = FocusLost();
-        RunGame(paused);
+        _focusLost = FocusLost();
+        RunGame(_focusLost);
         ShakeAndRumble();
         if (Minimised())
         {
@@ -109,6 +123,7 @@ public sealed partial class WindowHost
         }
 
         Present();
-        return _options.MaxFrames <= 0 || _frames < _options.MaxFrames;
+        WaitForNextFrame();
+        return !(_control?.quitRequested ?? false) && (_options.MaxFrames <= 0 || _frames < _options.MaxFrames);
     }
 }

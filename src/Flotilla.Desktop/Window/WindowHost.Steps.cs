@@ -1,4 +1,6 @@
 using System;
+using Flotilla.Engine;
+using Flotilla.Game.UI.Settings;
 using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Window;
@@ -15,12 +17,14 @@ public sealed partial class WindowHost
 
     private void HandleHotkeys()
     {
-        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11))
+        if (Hotkey(KeyCode.F11, Rl.KeyboardKey.F11))
         {
-            Rl.Raylib.ToggleBorderlessWindowed();
+            // Through the settings, so the choice is stored like the menu's.
+            using var current = _runtime.MakeCurrent();
+            new GameSettings(_runtime).ToggleFullscreen();
         }
 
-        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F3))
+        if (Hotkey(KeyCode.F3, Rl.KeyboardKey.F3))
         {
             _overlay.Cycle();
         }
@@ -42,6 +46,9 @@ public sealed partial class WindowHost
         _everFocused |= focused;
         return _everFocused && !focused && _options.ScreenshotPath is null && _options.MaxFrames == 0;
     }
+
+    private bool Hotkey(KeyCode code, Rl.KeyboardKey key) =>
+        _input is not null ? _input.WentDown(code) : Rl.Raylib.IsKeyPressed(key);
 
     private void RunGame(bool paused)
     {
@@ -65,6 +72,7 @@ public sealed partial class WindowHost
     {
         _runtime.EndFrame();
         Rl.Raylib.PollInputEvents();
+        _input?.Collect();
         Rl.Raylib.WaitTime(0.05);
     }
 
@@ -78,6 +86,11 @@ public sealed partial class WindowHost
         }
 
         _ui.Draw(_runtime, _width, _height);
+        if (_focusLost)
+        {
+            DrawPausedCue();
+        }
+
         _overlay.Draw(_runtime, _updateMs, _renderMs, DrawCalls, _scene.instancesDrawn, _scene.culled);
         _frames++;
     }
@@ -103,7 +116,60 @@ public sealed partial class WindowHost
 
         _updateMs = (_afterUpdate - _frameStart) + (t3 - t2);
         _renderMs = t2 - _afterUpdate;
-        _overlay.Record(t3 - _frameStart);
+        _overlay.Record(t3 - _frameStart, _realDelta * 1000.0);
         _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.instancesDrawn));
+    }
+
+    private static readonly Rl.Color CueShade = new(0, 0, 0, 140);
+
+    /// <summary>Time stands still while the window is unfocused; say so.</summary>
+    private void DrawPausedCue()
+    {
+        Rl.Raylib.DrawRectangle(0, 0, _width, _height, CueShade);
+        const string text = "Paused";
+        var size = Math.Max(24, _height / 14);
+        var w = Rl.Raylib.MeasureText(text, size);
+        Rl.Raylib.DrawText(text, (_width - w) / 2, (_height - size) / 2, size, Rl.Color.White);
+        const string hint = "click the window to go on";
+        var hintSize = Math.Max(14, size / 3);
+        Rl.Raylib.DrawText(hint, (_width - Rl.Raylib.MeasureText(hint, hintSize)) / 2, ((_height - size) / 2) + size + 8, hintSize, Rl.Color.LightGray);
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling input every 2 ms: raylib keeps only the state after a
+    /// poll, and one poll per frame loses a press and release that fall between two frames.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        _input?.Collect();
+        if (_frameBudget <= 0)
+        {
+            return;
+        }
+
+        while (true)
+        {
+            var left = _last + _frameBudget - _clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            Rl.Raylib.WaitTime(Math.Min(left, 0.002));
+            Rl.Raylib.PollInputEvents();
+            _input?.Collect();
+        }
+    }
+
+    /// <summary>The windowed size is stored for the next start (not a screenshot or gallery run).</summary>
+    private void RememberWindowSize()
+    {
+        if (_options.ScreenshotPath is not null || _options.Scene is not null || _options.MaxFrames > 0 || (_control?.isFullscreen ?? false))
+        {
+            return;
+        }
+
+        _runtime.Prefs.SetInt(GameSettings.WINDOW_WIDTH, Rl.Raylib.GetScreenWidth());
+        _runtime.Prefs.SetInt(GameSettings.WINDOW_HEIGHT, Rl.Raylib.GetScreenHeight());
     }
 }

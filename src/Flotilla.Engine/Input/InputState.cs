@@ -17,6 +17,7 @@ public sealed partial class InputState
     private readonly InputSnapshot _snapshot = new();
     private readonly bool[] _previousKeys = new bool[(int)KeyCode.Count];
     private bool _previousPointer;
+    private bool _tapped;
     private UiEventProcessor? _ui;
     private UiFocusNavigator? _focus;
 
@@ -66,9 +67,9 @@ public sealed partial class InputState
     /// <summary>Pointer held (button 0 only: mouse left button or the first touch).</summary>
     public bool GetMouseButton(int button) => button == 0 && _snapshot.pointerDown;
 
-    public bool GetMouseButtonDown(int button) => button == 0 && _snapshot.pointerDown && !_previousPointer;
+    public bool GetMouseButtonDown(int button) => button == 0 && ((_snapshot.pointerDown && !_previousPointer) || _tapped);
 
-    public bool GetMouseButtonUp(int button) => button == 0 && !_snapshot.pointerDown && _previousPointer;
+    public bool GetMouseButtonUp(int button) => button == 0 && ((!_snapshot.pointerDown && _previousPointer) || _tapped);
 
     /// <summary>"Horizontal" or "Vertical" in −1..1.</summary>
     public float GetAxis(string axisName) => axisName switch
@@ -86,8 +87,10 @@ public sealed partial class InputState
         _snapshot.Clear();
         source?.Read(_snapshot, unscaledDt);
 
-        var pressed = _snapshot.pointerDown && !_previousPointer;
-        var released = !_snapshot.pointerDown && _previousPointer;
+        // A press and release that both fell inside the last frame still make a click.
+        _tapped = _snapshot.pointerTapped && !_snapshot.pointerDown && !_previousPointer;
+        var pressed = (_snapshot.pointerDown && !_previousPointer) || _tapped;
+        var released = (!_snapshot.pointerDown && _previousPointer) || _tapped;
         _ui ??= new UiEventProcessor(_runtime.Rendering);
         _ui.Process(pressed, _snapshot.pointerDown, released, _snapshot.pointerPresent, _snapshot.pointerPosition);
         _focus ??= new UiFocusNavigator(_runtime.Rendering);

@@ -179,7 +179,7 @@ public sealed class BattlePanel : UIPanel
     private void HandleBackKeys()
     {
         var input = runtime.Input;
-        var back = input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadB)
+        var back = input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.P) || input.GetKeyDown(KeyCode.GamepadB)
             || (input.GetKeyDown(KeyCode.GamepadStart) && !input.focusSubmittedThisFrame);
         if (!back)
         {
