@@ -26,8 +26,12 @@ internal sealed class RaylibInputSource : IInputSource
     };
 
     private readonly bool[] _wentDown = new bool[(int)KeyCode.Count];
+    private X11RawClicks? _rawClicks;
     private bool _pointerWentDown;
     private Vector2 _pressedAt;
+
+    /// <summary>Uses the X server's own queue of presses as well (see <see cref="X11RawClicks"/>).</summary>
+    public void UseRawClicks(X11RawClicks? clicks) => _rawClicks = clicks;
 
     /// <summary>Latches what went down in the poll just made; call after every raylib poll.</summary>
     public void Collect()
@@ -44,7 +48,11 @@ internal sealed class RaylibInputSource : IInputSource
             }
         }
 
-        if (Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left))
+        var raw = _rawClicks is not null && _rawClicks.TakeLeftPresses() > 0
+
+            // Raw presses come from every window; count those made over this one.
+            && Rl.Raylib.IsCursorOnScreen();
+        if (Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left) || raw)
         {
             _pointerWentDown = true;
             _pressedAt = Rl.Raylib.GetMousePosition();

@@ -84,6 +84,8 @@ public sealed partial class WindowHost
             GalleryScene.Build(runtime);
         }
 
+        using var rawClicks = X11RawClicks.TryOpen();
+        (runtime.Input.source as RaylibInputSource)?.UseRawClicks(rawClicks);
         var host = new WindowHost(runtime, options, scene, ui, overlay);
         host._control = new WindowControl();
         runtime.Host.Set<IWindowControl>(host._control);

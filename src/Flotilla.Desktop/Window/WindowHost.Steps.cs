@@ -78,8 +78,10 @@ public sealed partial class WindowHost
 
     private void Draw()
     {
+        PollBetweenSteps();
         Rl.Raylib.BeginDrawing();
         _scene.Draw(_runtime, _width, _height, _shakeOffset, (float)_runtime.Time.unscaledTime);
+        PollBetweenSteps();
         if (_scene.hasCamera)
         {
             _overlay.DrawWorld(_runtime, _scene.lastCamera);
@@ -158,6 +160,16 @@ public sealed partial class WindowHost
             Rl.Raylib.WaitTime(Math.Min(left, 0.002));
             Rl.Raylib.PollInputEvents();
             _input?.Collect();
+        }
+    }
+
+    /// <summary>A slow frame (a software renderer) would otherwise see a whole click inside one poll.</summary>
+    private void PollBetweenSteps()
+    {
+        if (_input is not null)
+        {
+            Rl.Raylib.PollInputEvents();
+            _input.Collect();
         }
     }
 
