@@ -135,12 +135,13 @@ public sealed class EnemyArrowPointersUIContainer : Behaviour
             Math.Clamp(s.X, _borderWidth, Math.Max(_borderWidth, width - _borderWidth)),
             Math.Clamp(s.Y, _borderWidth, Math.Max(_borderWidth, top)),
             0f);
+        // Shown first: an arrow's first activation wakes its layout, which would undo the placing.
+        pointer.gameObject.SetActive(true);
         pointer.transform.rotation = VectorMath.Euler(0f, 0f, (angle * 57.29578f) - 90f);
         pointer.transform.position = placed;
         var h = Vector3.Distance(s, placed);
         var alpha = h >= _startFadeAlphaLength ? 1f : _startFadeAlphaLength == 0f ? 0f : h / _startFadeAlphaLength;
         pointer.SetVisibleValue(alpha);
-        pointer.gameObject.SetActive(true);
     }
 
     /// <summary>

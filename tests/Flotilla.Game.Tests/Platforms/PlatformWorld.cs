@@ -68,7 +68,11 @@ public sealed class PlatformWorld : IDisposable
         Host = host.AddComponent<CoroutineHost>();
         UiRoot = new GameObject("UIRoot").AddComponent<UIRoot>();
         Machine = new TestStateMachine(UiRoot);
-        var arrows = new GameObject("Arrows").AddComponent<EnemyArrowPointersUIContainer>();
+        // The arrows live on a screen overlay, as on the battle panel.
+        var arrowsObject = new GameObject("Arrows");
+        arrowsObject.AddComponent<RectTransform>();
+        arrowsObject.AddComponent<Canvas>();
+        var arrows = arrowsObject.AddComponent<EnemyArrowPointersUIContainer>();
         SetField(arrows, "_arrowPointerTemplate", ArrowTemplate.Value);
         Arrows = new EnemyArrowsPointersController(arrows);
         Factory = new ProjectilesFactory(null);
