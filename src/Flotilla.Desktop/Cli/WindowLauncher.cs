@@ -13,12 +13,23 @@ internal static class WindowLauncher
     /// <summary>Raylib crashes the process when there is no display, so look before opening a window.</summary>
     public static bool CanOpenWindow(out string why) => WindowHost.DisplayAvailable(out why);
 
-    public static IHapticsPlayer CreateHaptics() => new CameraShakeHaptics();
+    /// <summary>The window's haptics: a picture shake the window host also reads, so it is installed under its own type too.</summary>
+    public static IHapticsPlayer CreateHaptics(GameRuntime runtime)
+    {
+        var shake = new CameraShakeHaptics();
+        runtime.Host.Set(shake);
+        return shake;
+    }
 
-    public static int RunGame(GameSession session, LaunchOptions options)
+    public static int RunGame(GameSession session, LaunchOptions options, RunControl run)
     {
         var pilot = options.Autoplay ? new Autopilot(session) : null;
-        var window = Remembered(ToWindowOptions(options), options, session.Runtime.Prefs);
+        run.StartRecording(new RaylibInputSource());
+        var window = Remembered(ToWindowOptions(options), options, session.Runtime.Prefs) with
+        {
+            Shake = session.Runtime.Host.Require<CameraShakeHaptics>(),
+            StopRequested = () => run.StopRequested,
+        };
         if (pilot is not null)
         {
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
@@ -32,10 +43,10 @@ internal static class WindowLauncher
         if (!CanOpenWindow(out var why))
         {
             Console.Error.WriteLine($"flotilla: {why}");
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
-        using var runtime = new GameRuntime(new RuntimeOptions { seed = options.Seed });
+        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed });
         return WindowHost.Run(runtime, ToWindowOptions(options) with { Scene = "gallery" });
     }
 

@@ -4,7 +4,6 @@ using System.Numerics;
 using Flotilla.Desktop.Gallery;
 using Flotilla.Desktop.Rendering;
 using Flotilla.Engine;
-using Flotilla.Game.Services;
 using Flotilla.Game.UI.Settings;
 using Rl = Raylib_cs;
 
@@ -58,9 +57,9 @@ public sealed partial class WindowHost
         _scene = scene;
         _ui = ui;
         _overlay = overlay;
-        _shake = runtime.Host.Get<IHapticsPlayer>() as CameraShakeHaptics;
+        _shake = options.Shake;
         _last = _clock.Elapsed.TotalSeconds;
-        _input = runtime.Input.source as RaylibInputSource;
+        _input = RaylibSource(runtime.Input.source);
     }
 
     private static int Loop(GameRuntime runtime, WindowOptions options)
@@ -69,10 +68,10 @@ public sealed partial class WindowHost
         using var fonts = new FontLibrary();
         using var scene = new SceneRenderer(textures);
         textures.Load();
-        fonts.Load();
+        fonts.Load(runtime.Log);
         scene.Load();
         var ui = new UiRenderer(textures, fonts);
-        var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };
+        var overlay = new DebugOverlay(fonts) { Mode = Math.Clamp(options.DebugOverlay, 0, 2) };
 
         // A source set before the window opens (the autopilot's) is kept.
         runtime.Input.source ??= new RaylibInputSource();
@@ -85,7 +84,7 @@ public sealed partial class WindowHost
         }
 
         using var rawClicks = X11RawClicks.TryOpen();
-        (runtime.Input.source as RaylibInputSource)?.UseRawClicks(rawClicks);
+        RaylibSource(runtime.Input.source)?.UseRawClicks(rawClicks);
         var host = new WindowHost(runtime, options, scene, ui, overlay);
         host._control = new WindowControl();
         runtime.Host.Set<IWindowControl>(host._control);
@@ -94,7 +93,7 @@ public sealed partial class WindowHost
         // The host paces frames itself so that it can poll input while it waits (see WaitForNextFrame).
         Rl.Raylib.SetTargetFPS(0);
         host._frameBudget = cap > 0 ? 1.0 / cap : 0.0;
-        while (!Rl.Raylib.WindowShouldClose() && host.RunFrame())
+        while (!Rl.Raylib.WindowShouldClose() && options.StopRequested?.Invoke() != true && host.RunFrame())
         {
         }
 
@@ -102,6 +101,10 @@ public sealed partial class WindowHost
 
         return Math.Max(0, host._exitCode);
     }
+
+    /// <summary>The window's own input source, also when a recorder wraps it.</summary>
+    private static RaylibInputSource? RaylibSource(IInputSource? source) =>
+        source as RaylibInputSource ?? (source as InputRecorder)?.Inner as RaylibInputSource;
 
     /// <summary>One frame; false when the run ends (screenshot taken or frame limit reached).</summary>
     private bool RunFrame()

@@ -53,7 +53,8 @@ public sealed partial class WindowHost
     private void RunGame(bool paused)
     {
         _frameStart = _clock.Elapsed.TotalMilliseconds;
-        _runtime.Frame(paused ? 0.0 : _realDelta);
+        // Float-exact, as a recording keeps it, so that a replay steps with the very same times.
+        _runtime.Frame(paused ? 0.0 : (float)_realDelta);
         _afterUpdate = _clock.Elapsed.TotalMilliseconds;
     }
 
@@ -82,22 +83,22 @@ public sealed partial class WindowHost
         Rl.Raylib.BeginDrawing();
         _scene.Draw(_runtime, _width, _height, _shakeOffset, (float)_runtime.Time.unscaledTime);
         PollBetweenSteps();
-        if (_scene.hasCamera)
+        if (_scene.HasCamera)
         {
-            _overlay.DrawWorld(_runtime, _scene.lastCamera);
+            _overlay.DrawWorld(_runtime, _scene.LastCamera);
         }
 
-        _ui.Draw(_runtime, _width, _height);
+        _ui.Draw(_runtime, _height);
         if (_focusLost)
         {
             DrawPausedCue();
         }
 
-        _overlay.Draw(_runtime, _updateMs, _renderMs, DrawCalls, _scene.instancesDrawn, _scene.culled);
+        _overlay.Draw(_runtime, _updateMs, _renderMs, DrawCalls, _scene.InstancesDrawn, _scene.Culled);
         _frames++;
     }
 
-    private int DrawCalls => _scene.drawCalls + _ui.drawCalls;
+    private int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
 
     private bool ScreenshotDue() => _options.ScreenshotPath is not null && _frames >= Math.Max(1, _options.ScreenshotFrames);
 
@@ -119,7 +120,7 @@ public sealed partial class WindowHost
         _updateMs = (_afterUpdate - _frameStart) + (t3 - t2);
         _renderMs = t2 - _afterUpdate;
         _overlay.Record(t3 - _frameStart, _realDelta * 1000.0);
-        _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.instancesDrawn));
+        _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.InstancesDrawn));
     }
 
     private static readonly Rl.Color CueShade = new(0, 0, 0, 140);

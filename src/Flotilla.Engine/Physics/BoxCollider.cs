@@ -25,4 +25,7 @@ public sealed class BoxCollider : Collider
 
     internal override void DebugDraw(IDebugDraw draw, Vector3 worldCenter, Quaternion worldRotation, Vector3 scale, Color color) =>
         draw.DrawWireBox(worldCenter, worldRotation, Vector3.Abs(size * scale), color);
+
+    /// <summary>A flat or inverted box gives the physics a NaN shape.</summary>
+    protected internal override void Validate(ContentProblems problems) => problems.Positive(nameof(size), size);
 }

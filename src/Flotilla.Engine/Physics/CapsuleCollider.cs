@@ -61,4 +61,14 @@ public sealed class CapsuleCollider : Collider
         r = MathF.Abs(radius) * across;
         halfLength = MathF.Max(0f, (MathF.Abs(height) * along * 0.5f) - r);
     }
+
+    protected internal override void Validate(ContentProblems problems)
+    {
+        problems.Positive(nameof(radius), radius);
+        problems.Positive(nameof(height), height);
+        if (direction is < 0 or > 2)
+        {
+            problems.AddField(nameof(direction), $"direction must be 0 (X), 1 (Y) or 2 (Z), found {direction}");
+        }
+    }
 }

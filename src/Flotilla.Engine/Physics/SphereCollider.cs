@@ -25,4 +25,6 @@ public sealed class SphereCollider : Collider
         draw.DrawWireSphere(worldCenter, ScaledRadius(scale), color);
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    protected internal override void Validate(ContentProblems problems) => problems.Positive(nameof(radius), radius);
 }

@@ -34,4 +34,10 @@ public sealed class ScaleTween : Behaviour
         _tween?.Kill();
         _tween = null;
     }
+
+    protected internal override void Validate(ContentProblems problems)
+    {
+        problems.NotNegative(nameof(duration), duration);
+        problems.NotNegative(nameof(delay), delay);
+    }
 }

@@ -6,4 +6,7 @@ namespace Flotilla.Game.Combat;
 public sealed class OnPlatformUnitConfig : Asset
 {
     public float HP;
+
+    /// <summary>A platform that starts with no hit points dies at the first touch, or never if HP is NaN.</summary>
+    protected override void Validate(ContentProblems problems) => problems.Positive(nameof(HP), HP);
 }

@@ -12,8 +12,6 @@ namespace Flotilla.Game.Combat;
 public class UnitsContainer : Behaviour
 {
     private BasePlatform? _basePlatform;
-    private ProjectilesFactory? _projectilesFactory;
-    private OnPlatformUnitConfig? _unitsConfig;
 
     /// <summary>The aim point last handed over by the platform's shooter, or null.</summary>
     public Transform? CurrentAimPoint { get; private set; }
@@ -29,8 +27,6 @@ public class UnitsContainer : Behaviour
         }
 
         _basePlatform = basePlatform;
-        _projectilesFactory = projectilesFactory;
-        _unitsConfig = unitsConfig;
         basePlatform.OnConnected += RaiseConnectionEvent;
     }
 

@@ -38,6 +38,13 @@ public sealed class PlatformSpawner : Behaviour
 
     public bool HasBegun => _started;
 
+    /// <summary>A cooldown of zero would divide by zero and spawn every frame; it is refused with the content.</summary>
+    protected override void Validate(ContentProblems problems)
+    {
+        problems.Positive(nameof(timeToSpawn), timeToSpawn);
+        problems.NotNull(nameof(SpawnedPlatform), SpawnedPlatform);
+    }
+
     /// <summary>Starts the cycle with a platform at once; later calls do nothing.</summary>
     public void Begin()
     {

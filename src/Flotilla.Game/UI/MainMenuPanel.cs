@@ -147,10 +147,10 @@ public sealed class MainMenuPanel : UIPanel
 
     private void Quit()
     {
-        var window = runtime.Host.Get<IWindowControl>();
+        var window = runtime.Host.Has<IWindowControl>() ? runtime.Host.Require<IWindowControl>() : null;
         if (window is null)
         {
-            runtime.Log.Info("Quit asked from the menu; this host has no window to close.");
+            Debug.Log("Quit asked from the menu; this host has no window to close.");
             CloseQuitDialog();
             return;
         }

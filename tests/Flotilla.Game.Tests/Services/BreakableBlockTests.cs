@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Services;
@@ -24,7 +24,7 @@ public class BreakableBlockTests
     [Fact]
     public void A_hit_knocks_the_block_away_from_the_shot_and_a_second_hit_does_nothing()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var (block, body) = Block();
         t.Frames(1);
         block.Hit(new Vector3(3f, 0f, 4f), Vector3.UnitZ);
@@ -53,7 +53,7 @@ public class BreakableBlockTests
     [Fact]
     public void A_hit_with_no_push_still_breaks_the_block_and_only_spins_it()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var (block, body) = Block();
         t.Frames(1);
         block.Hit(new Vector3(3f, 0f, 4f), -Vector3.UnitZ);

@@ -3,7 +3,7 @@ using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Flotilla.Game.Tests.UI;
 using Flotilla.Game.UI;
 using Xunit;
@@ -20,7 +20,7 @@ public class DeveloperAidsTests
     [InlineData(2f, 1, 5f)]
     public void Space_toggles_fast_speed_and_leaves_a_paused_game_alone(float scale, int presses, float expected)
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var input = new ScriptedInputSource();
         t.Runtime.Input.source = input;
         new GameObject("Cheats").AddComponent<KeyboardCheats>();

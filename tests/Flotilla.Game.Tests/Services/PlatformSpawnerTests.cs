@@ -3,7 +3,7 @@ using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Platforms;
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Flotilla.Game.Tests.UI;
 using Xunit;
 

@@ -4,7 +4,7 @@ using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Platforms;
 using Flotilla.Game.Tests.Platforms;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Flotilla.Game.UI;
 using Xunit;
 

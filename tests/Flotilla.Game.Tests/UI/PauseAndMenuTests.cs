@@ -2,7 +2,7 @@ using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Flotilla.Game.UI;
 using Xunit;
 

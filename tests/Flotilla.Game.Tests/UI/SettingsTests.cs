@@ -1,7 +1,7 @@
 using System.IO;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Flotilla.Game.UI;
 using Flotilla.Game.UI.Settings;
 using Xunit;

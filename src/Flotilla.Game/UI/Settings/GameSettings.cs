@@ -39,14 +39,14 @@ public sealed class GameSettings
     {
         get
         {
-            var v = _runtime.Prefs.GetFloat(MASTER_VOLUME, 1f);
+            var v = PlayerPrefs.GetFloat(MASTER_VOLUME, 1f);
             return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
         }
     }
 
-    public bool IsFullscreen => Window?.isFullscreen ?? _runtime.Prefs.GetInt(IS_FULLSCREEN, 0) == 1;
+    public bool IsFullscreen => Window?.isFullscreen ?? PlayerPrefs.GetInt(IS_FULLSCREEN, 0) == 1;
 
-    private IWindowControl? Window => _runtime.Host.Get<IWindowControl>();
+    private IWindowControl? Window => _runtime.Host.Has<IWindowControl>() ? _runtime.Host.Require<IWindowControl>() : null;
 
     private static VibrationService Vibration => ServicesContainer.Instance.Get<VibrationService>();
 
@@ -56,15 +56,15 @@ public sealed class GameSettings
     public void ChangeVolume(int steps)
     {
         var tenths = (int)MathF.Round(MasterVolume * 10f) + steps;
-        _runtime.Prefs.SetFloat(MASTER_VOLUME, Math.Clamp(tenths, 0, 10) * VolumeStep);
-        _runtime.Prefs.Save();
+        PlayerPrefs.SetFloat(MASTER_VOLUME, Math.Clamp(tenths, 0, 10) * VolumeStep);
+        PlayerPrefs.Save();
     }
 
     public void ToggleFullscreen()
     {
         var on = !IsFullscreen;
         Window?.SetFullscreen(on);
-        _runtime.Prefs.SetInt(IS_FULLSCREEN, on ? 1 : 0);
-        _runtime.Prefs.Save();
+        PlayerPrefs.SetInt(IS_FULLSCREEN, on ? 1 : 0);
+        PlayerPrefs.Save();
     }
 }
