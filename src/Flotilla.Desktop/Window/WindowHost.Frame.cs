@@ -29,6 +29,7 @@ public sealed partial class WindowHost
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly DebugOverlay _overlay;
+    private readonly FontLibrary _fonts;
     private readonly CameraShakeHaptics? _shake;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
@@ -50,8 +51,9 @@ public sealed partial class WindowHost
     private double _frameStart;
     private double _afterUpdate;
 
-    private WindowHost(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui, DebugOverlay overlay)
+    private WindowHost(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui, DebugOverlay overlay, FontLibrary fonts)
     {
+        _fonts = fonts;
         _runtime = runtime;
         _options = options;
         _scene = scene;
@@ -85,7 +87,7 @@ public sealed partial class WindowHost
 
         using var rawClicks = X11RawClicks.TryOpen();
         RaylibSource(runtime.Input.source)?.UseRawClicks(rawClicks);
-        var host = new WindowHost(runtime, options, scene, ui, overlay);
+        var host = new WindowHost(runtime, options, scene, ui, overlay, fonts);
         host._control = new WindowControl();
         runtime.Host.Set<IWindowControl>(host._control);
         var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);

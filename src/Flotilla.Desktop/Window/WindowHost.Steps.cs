@@ -129,13 +129,15 @@ public sealed partial class WindowHost
     private void DrawPausedCue()
     {
         Rl.Raylib.DrawRectangle(0, 0, _width, _height, CueShade);
-        const string text = "Paused";
-        var size = Math.Max(24, _height / 14);
-        var w = Rl.Raylib.MeasureText(text, size);
-        Rl.Raylib.DrawText(text, (_width - w) / 2, (_height - size) / 2, size, Rl.Color.White);
-        const string hint = "click the window to go on";
-        var hintSize = Math.Max(14, size / 3);
-        Rl.Raylib.DrawText(hint, (_width - Rl.Raylib.MeasureText(hint, hintSize)) / 2, ((_height - size) / 2) + size + 8, hintSize, Rl.Color.LightGray);
+        var size = Math.Max(28f, _height / 12f);
+        Centred(_fonts.Bold, "Paused", size, (_height / 2f) - size, Rl.Color.White);
+        Centred(_fonts.Regular, "click the window to go on", size * 0.4f, (_height / 2f) + (size * 0.15f), Rl.Color.LightGray);
+    }
+
+    private void Centred(Rl.Font font, string text, float size, float y, Rl.Color colour)
+    {
+        var measured = Rl.Raylib.MeasureTextEx(font, text, size, 1f);
+        Rl.Raylib.DrawTextEx(font, text, new System.Numerics.Vector2((_width - measured.X) / 2f, y), size, 1f, colour);
     }
 
     /// <summary>
