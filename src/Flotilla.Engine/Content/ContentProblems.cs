@@ -35,6 +35,12 @@ public sealed class ContentProblems
     /// <summary>The content file whose object is being checked.</summary>
     public string file => _file;
 
+    /// <summary>
+    /// The template or scene whose built tree is being checked (it may nest the checked component's
+    /// own file); null while an asset is checked. Rules that depend on the whole tree name it.
+    /// </summary>
+    public string? tree { get; internal set; }
+
     public int Count => _items.Count;
 
     public IReadOnlyList<ContentException> Items => _items;
@@ -143,7 +149,10 @@ public sealed class ContentProblems
     internal static bool IsPositive(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && v.X > 0f && v.Y > 0f && v.Z > 0f;
 
-    internal static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    internal static string Show(float v) =>
+        v != 0f && (MathF.Abs(v) < 0.001f || MathF.Abs(v) >= 1e7f)
+            ? v.ToString("G4", CultureInfo.InvariantCulture)
+            : v.ToString("0.###", CultureInfo.InvariantCulture);
 
     internal static string Show(Vector3 v) => $"[{Show(v.X)}, {Show(v.Y)}, {Show(v.Z)}]";
 

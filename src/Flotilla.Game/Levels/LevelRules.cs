@@ -32,13 +32,19 @@ public static class LevelRules
         {
             problems.Add($"has a player's main platform '{player.gameObject.name}' that is not marked IsMainPlatform with BelongingType Player");
         }
+        else if (!IsActiveBelow(player.gameObject, level))
+        {
+            problems.Add($"has its player's main platform '{player.gameObject.name}' inactive; the level would start without it");
+        }
 
         var enemies = 0;
+        var firstWave = 0;
         foreach (var p in level.GetComponentsInChildren<BasePlatform>(true))
         {
             if (p.IsMainPlatform && p.BelongingType == PlatformBelongingType.Enemy)
             {
                 enemies++;
+                firstWave += IsActiveBelow(p.gameObject, level) ? 1 : 0;
             }
         }
 
@@ -47,6 +53,30 @@ public static class LevelRules
             // Nothing to beat: the battle could never be won.
             problems.Add("has no enemy main platform (a BasePlatform with IsMainPlatform and BelongingType Enemy), hidden waves included");
         }
+        else if (firstWave == 0)
+        {
+            // The hidden wave comes only when the last enemy main platform of the first wave falls.
+            problems.Add("has enemy main platforms only in its hidden wave, which never comes without an active one to beat first");
+        }
+    }
+
+    /// <summary>Whether the object and its parents up to the level root are active (the checked tree is built asleep).</summary>
+    private static bool IsActiveBelow(GameObject go, GameObject level)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (!t.gameObject.activeSelf)
+            {
+                return false;
+            }
+
+            if (ReferenceEquals(t.gameObject, level))
+            {
+                break;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The player's main platform of the loaded level; content validation guarantees there is one.</summary>

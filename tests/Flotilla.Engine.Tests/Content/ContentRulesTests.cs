@@ -58,6 +58,7 @@ public class ContentRulesTests
     [InlineData("""{ "type": "Rigidbody", "fields": { "mass": 0 } }""", "$.components[0].fields.mass", "mass must be a finite number above 0, found 0")]
     [InlineData("""{ "type": "Rigidbody", "fields": { "mass": -3 } }""", "$.components[0].fields.mass", "mass must be a finite number above 0, found -3")]
     [InlineData("""{ "type": "ScaleTween", "fields": { "delay": -1 } }""", "$.components[0].fields.delay", "delay must be a finite number of 0 or more, found -1")]
+    [InlineData("""{ "type": "ScaleTween", "fields": { "startScale": [0, 1, 1] } } ], "children": [ { "components": [ { "type": "Rigidbody" } ] }""", "$.components[0].fields.startScale", "ScaleTween on 't' starts at scale [0, 1, 1] with a Rigidbody below it; start above 0 or tween the body's own object")]
     [InlineData("""{ "type": "NeedsProbe" }""", "$.components[0]", "NeedsProbe on 't' needs a Probe on the same object")]
     [InlineData("""{ "type": "NeedsMarkerBelow" }""", "$.components[0]", "NeedsMarkerBelow on 't' needs a Marker on its object or below it")]
     [InlineData("""{ "type": "ThrowingRule" }""", "$.components[0]", "ThrowingRule on 't' could not be checked: rule bug")]
@@ -84,6 +85,33 @@ public class ContentRulesTests
 
         Assert.Equal(("templates/level.json", "$.children[0].overrides[0].scale"), (p.file, p.jsonPath));
         Assert.StartsWith("the scale of 'Deck' must be finite and above 0", p.problem);
+    }
+
+    [Theory]
+    [InlineData("""{ "scale": 1e5, "components": [ { "type": "SphereCollider", "fields": { "radius": 1 } } ] }""", "SphereCollider on 't' reaches 100000 units with its scales")]
+    [InlineData("""{ "scale": 1e5, "children": [ { "name": "c", "scale": [0.001, 1, 1], "components": [ { "type": "CapsuleCollider", "fields": { "direction": 0 } } ] } ] }""", "CapsuleCollider on 'c' reaches 50000 units")]
+    [InlineData("""{ "components": [ { "type": "BoxCollider", "fields": { "size": [30000, 1, 1] } } ] }""", "BoxCollider on 't' reaches 15000 units")]
+    [InlineData("""{ "components": [ { "type": "BoxCollider", "fields": { "center": [0, 20000, 0] } } ] }""", "BoxCollider on 't' reaches 20000.87 units")]
+    public void A_collider_too_large_for_the_physics_is_reported_with_its_scales(string template, string problem)
+    {
+        using var folder = new ContentFolder().Write("templates/t.json", template);
+
+        var p = Assert.Single(folder.Library().ValidateAll());
+
+        Assert.StartsWith(problem, p.problem);
+    }
+
+    [Theory]
+    [InlineData("""{ "scale": 1e-7, "components": [ { "type": "Rigidbody" } ] }""", "$.scale", "the scale of 't' times the scales above it is [1E-07, 1E-07, 1E-07]")]
+    [InlineData("""{ "scale": 1e-3, "children": [ { "name": "a", "scale": [1, 1e-3, 1], "children": [ { "name": "b", "scale": [1, 0.5, 1] } ] } ] }""", "$.children[0].children[0].scale", "the scale of 'b' times the scales above it is [0.001, 5E-07, 0.001]")]
+    public void Scales_that_multiply_down_to_nothing_are_reported_at_the_node_that_crosses_the_line(string template, string path, string problem)
+    {
+        using var folder = new ContentFolder().Write("templates/t.json", template);
+
+        var p = Assert.Single(folder.Library().ValidateAll());
+
+        Assert.Equal(path, p.jsonPath);
+        Assert.StartsWith(problem, p.problem);
     }
 
     [Fact]
