@@ -28,6 +28,9 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly bool[] _wentDown = new bool[(int)KeyCode.Count];
     private X11RawClicks? _rawClicks;
     private bool _pointerWentDown;
+    private int _rawPresses;
+    private int _rawReleases;
+    private int _seenPresses;
     private Vector2 _pressedAt;
 
     /// <summary>Uses the X server's own queue of presses as well (see <see cref="X11RawClicks"/>).</summary>
@@ -48,13 +51,21 @@ internal sealed class RaylibInputSource : IInputSource
             }
         }
 
-        var raw = _rawClicks is not null && _rawClicks.TakeLeftPresses() > 0
-
+        if (_rawClicks is not null)
+        {
             // Raw presses come from every window; count those made over this one.
-            && Rl.Raylib.IsCursorOnScreen();
-        if (Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left) || raw)
+            _rawClicks.TakeLeft(out var presses, out var releases);
+            if (Rl.Raylib.IsCursorOnScreen())
+            {
+                _rawPresses += presses;
+                _rawReleases += releases;
+            }
+        }
+
+        if (Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left))
         {
             _pointerWentDown = true;
+            _seenPresses++;
             _pressedAt = Rl.Raylib.GetMousePosition();
         }
 
@@ -101,9 +112,20 @@ internal sealed class RaylibInputSource : IInputSource
 
         if (_pointerWentDown && !down)
         {
-            // Pressed and already released: a click where it was pressed.
+            // Pressed and already released between two polls: a click where it was pressed.
             snapshot.pointerTapped = true;
             p = _pressedAt;
+        }
+        else if (!down && _rawPresses > _seenPresses && _rawReleases >= _rawPresses)
+        {
+            // The X server saw a whole click that raylib's polls never saw pressed.
+            snapshot.pointerTapped = true;
+        }
+
+        // A raw press raylib has not seen yet and not released yet waits for the next frame; the rest is settled.
+        if (down || _rawPresses <= _seenPresses || _rawReleases >= _rawPresses)
+        {
+            _rawPresses = _rawReleases = _seenPresses = 0;
         }
 
         _pointerWentDown = false;

@@ -17,6 +17,7 @@ internal sealed unsafe class X11RawClicks : IDisposable
 {
     private const int GenericEvent = 35;
     private const int XIRawButtonPress = 15;
+    private const int XIRawButtonRelease = 16;
     private const int XIAllMasterDevices = 1;
 
     // XGenericEventCookie and XIRawEvent field offsets on 64-bit Linux.
@@ -50,7 +51,8 @@ internal sealed unsafe class X11RawClicks : IDisposable
                 return null;
             }
 
-            int major = 2, minor = 0;
+            // 2.1 or later: raw events keep coming while another client holds the implicit grab of a press.
+            int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 XCloseDisplay(display);
@@ -60,6 +62,7 @@ internal sealed unsafe class X11RawClicks : IDisposable
             var bits = stackalloc byte[3];
             bits[0] = bits[1] = bits[2] = 0;
             bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
+            bits[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
             var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 3, mask = bits };
             XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
             XFlush(display);
@@ -71,10 +74,11 @@ internal sealed unsafe class X11RawClicks : IDisposable
         }
     }
 
-    /// <summary>Left-button presses since the last call.</summary>
-    public int TakeLeftPresses()
+    /// <summary>Left-button presses and releases since the last call.</summary>
+    public void TakeLeft(out int presses, out int releases)
     {
-        var presses = 0;
+        presses = 0;
+        releases = 0;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
@@ -89,15 +93,15 @@ internal sealed unsafe class X11RawClicks : IDisposable
             }
 
             var data = Marshal.ReadIntPtr(_event, CookieData);
-            if (Marshal.ReadInt32(_event, CookieEvType) == XIRawButtonPress && data != IntPtr.Zero && Marshal.ReadInt32(data, RawDetail) == 1)
+            if (data != IntPtr.Zero && Marshal.ReadInt32(data, RawDetail) == 1)
             {
-                presses++;
+                var type = Marshal.ReadInt32(_event, CookieEvType);
+                presses += type == XIRawButtonPress ? 1 : 0;
+                releases += type == XIRawButtonRelease ? 1 : 0;
             }
 
             XFreeEventData(_display, _event);
         }
-
-        return presses;
     }
 
     public void Dispose()
