@@ -105,6 +105,24 @@ public class PauseAndMenuTests
     }
 
     [Fact]
+    public void Restart_level_from_the_pause_menu_reloads_the_level_and_goes_straight_back_into_battle()
+    {
+        using var run = new GameRun();
+        var panel = ToBattle(run);
+        Tap(run, KeyCode.Escape);
+        Pointer.Click(run, panel.RestartButton!);
+        Assert.Equal(1f, run.Runtime.Time.timeScale);
+        for (var i = 0; i < 240 && run.Session.StateName != nameof(BattleState); i++)
+        {
+            run.Frames(1);
+        }
+
+        Assert.Equal(nameof(BattleState), run.Session.StateName);
+        Assert.False(panel.IsPaused || panel.PausePanel!.activeSelf);
+        Assert.Equal(2, run.Analytics.Lines.FindAll(l => l == """{"kind":"design","id":"level:1:start"}""").Count);
+    }
+
+    [Fact]
     public void Settings_open_from_the_pause_menu_and_esc_closes_them_back_to_it()
     {
         using var run = new GameRun();
