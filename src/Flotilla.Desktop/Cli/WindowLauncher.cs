@@ -1,4 +1,5 @@
 using System;
+using Flotilla.Desktop.Audio;
 using Flotilla.Desktop.Window;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
@@ -23,7 +24,17 @@ internal static class WindowLauncher
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
         }
 
-        return WindowHost.Run(session.Runtime, window);
+        // Sound only where a window is: headless runs never touch the audio device.
+        using var audio = RaylibAudioOutput.TryOpen(session.Runtime.Log);
+        session.Runtime.Audio.Attach(audio);
+        try
+        {
+            return WindowHost.Run(session.Runtime, window);
+        }
+        finally
+        {
+            session.Runtime.Audio.Attach(null);
+        }
     }
 
     public static int RunGallery(LaunchOptions options)

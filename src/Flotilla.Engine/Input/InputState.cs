@@ -74,7 +74,7 @@ public sealed partial class InputState
 
         var pressed = _snapshot.pointerDown && !_previousPointer;
         var released = !_snapshot.pointerDown && _previousPointer;
-        _ui ??= new UiEventProcessor(_runtime.Rendering);
+        _ui ??= new UiEventProcessor(_runtime.Rendering, _runtime.Audio);
         _ui.Process(pressed, _snapshot.pointerDown, released, _snapshot.pointerPresent, _snapshot.pointerPosition);
         joystick.Update(pressed && !_ui.pointerOverUi, _snapshot.pointerDown, _snapshot.pointerPosition, _runtime.Screen.width, _runtime.Screen.height);
 

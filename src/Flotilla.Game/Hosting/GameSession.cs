@@ -4,6 +4,7 @@ using System.Text;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
+using Flotilla.Game.Services;
 
 namespace Flotilla.Game.Hosting;
 
@@ -69,6 +70,11 @@ public sealed class GameSession
         }
 
         ServicesContainer.Reset();
+        if (runtime.Host.Get<GameSounds>() is null)
+        {
+            GameSounds.Install(runtime);
+        }
+
         runtime.Scenes.SetSource(scenes);
         using var current = runtime.MakeCurrent();
         runtime.Scenes.LoadSceneImmediately(0);

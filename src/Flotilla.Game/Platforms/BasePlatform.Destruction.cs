@@ -44,6 +44,7 @@ public sealed partial class BasePlatform
             list[i].IsDestroyed = true;
         }
 
+        Sounds.Play(SoundCue.ChainDestruction);
         var wait = new WaitForSeconds(0.1f / list.Count);
         for (var i = 0; i < list.Count; i++)
         {
