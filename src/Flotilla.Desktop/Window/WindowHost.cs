@@ -1,10 +1,6 @@
 using System;
-using System.Diagnostics;
 using System.IO;
-using Flotilla.Desktop.Gallery;
-using Flotilla.Desktop.Rendering;
 using Flotilla.Engine;
-using Flotilla.Game.Services;
 using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Window;
@@ -14,7 +10,7 @@ namespace Flotilla.Desktop.Window;
 /// runs <see cref="GameRuntime.Frame"/>, draws the scene and the UI, then <see cref="GameRuntime.EndFrame"/>.
 /// Keys: F3 debug overlay, F11 fullscreen. Minimised, it keeps the game running but draws nothing.
 /// </summary>
-public static class WindowHost
+public sealed partial class WindowHost
 {
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplay = 3;
@@ -69,121 +65,6 @@ public static class WindowHost
         {
             Rl.Raylib.CloseWindow();
         }
-    }
-
-    private static int Loop(GameRuntime runtime, WindowOptions options)
-    {
-        using var textures = new GpuTextures();
-        using var fonts = new FontLibrary();
-        using var scene = new SceneRenderer(textures);
-        textures.Load();
-        fonts.Load();
-        scene.Load();
-        var ui = new UiRenderer(textures, fonts);
-        var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };
-
-        // A source set before the window opens (the autopilot's) is kept.
-        runtime.Input.source ??= new RaylibInputSource();
-        runtime.Screen.width = Rl.Raylib.GetScreenWidth();
-        runtime.Screen.height = Rl.Raylib.GetScreenHeight();
-        if (options.Scene is not null)
-        {
-            using var current = runtime.MakeCurrent();
-            GalleryScene.Build(runtime);
-        }
-
-        var shake = runtime.Host.Get<IHapticsPlayer>() as CameraShakeHaptics;
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var frames = 0;
-        double updateMs = 0;
-        double renderMs = 0;
-        var everFocused = false;
-        var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
-        Rl.Raylib.SetTargetFPS(cap);
-
-        while (!Rl.Raylib.WindowShouldClose())
-        {
-            var now = clock.Elapsed.TotalSeconds;
-            var realDelta = frames == 0 ? 1.0 / 60.0 : now - last;
-            last = now;
-
-            if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11))
-            {
-                Rl.Raylib.ToggleBorderlessWindowed();
-            }
-
-            if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F3))
-            {
-                overlay.Cycle();
-            }
-
-            var w = Rl.Raylib.GetScreenWidth();
-            var h = Rl.Raylib.GetScreenHeight();
-            runtime.Screen.width = w;
-            runtime.Screen.height = h;
-            options.BeforeFrame?.Invoke(runtime);
-
-            // Losing focus pauses the game (no time passes). Only once focus was seen: an X server
-            // without a window manager never reports it, and the game must run there too.
-            var focused = Rl.Raylib.IsWindowFocused();
-            everFocused |= focused;
-            var paused = everFocused && !focused && options.ScreenshotPath is null && options.MaxFrames == 0;
-
-            var t0 = clock.Elapsed.TotalMilliseconds;
-            runtime.Frame(paused ? 0.0 : realDelta);
-            var t1 = clock.Elapsed.TotalMilliseconds;
-
-            var offset = shake?.Advance((float)realDelta) ?? System.Numerics.Vector3.Zero;
-            if (shake is not null && shake.TakeRumble(out var strength, out var seconds) && Rl.Raylib.IsGamepadAvailable(0))
-            {
-                Rl.Raylib.SetGamepadVibration(0, strength, strength * 0.6f, seconds);
-            }
-
-            if (Rl.Raylib.IsWindowMinimized() && options.ScreenshotPath is null)
-            {
-                runtime.EndFrame();
-                Rl.Raylib.PollInputEvents();
-                Rl.Raylib.WaitTime(0.05);
-                continue;
-            }
-
-            Rl.Raylib.BeginDrawing();
-            scene.Draw(runtime, w, h, offset, (float)runtime.Time.unscaledTime);
-            if (scene.hasCamera)
-            {
-                overlay.DrawWorld(runtime, scene.lastCamera);
-            }
-
-            ui.Draw(runtime, w, h);
-            var drawCalls = scene.drawCalls + ui.drawCalls;
-            overlay.Draw(runtime, updateMs, renderMs, drawCalls, scene.instancesDrawn, scene.culled);
-            frames++;
-
-            if (options.ScreenshotPath is not null && frames >= Math.Max(1, options.ScreenshotFrames))
-            {
-                var ok = SaveScreenshot(options.ScreenshotPath);
-                Rl.Raylib.EndDrawing();
-                runtime.EndFrame();
-                return ok ? 0 : 1;
-            }
-
-            Rl.Raylib.EndDrawing();
-            var t2 = clock.Elapsed.TotalMilliseconds;
-            runtime.EndFrame();
-            var t3 = clock.Elapsed.TotalMilliseconds;
-
-            updateMs = (t1 - t0) + (t3 - t2);
-            renderMs = t2 - t1;
-            overlay.Record(t3 - t0);
-            options.OnFrame?.Invoke(new FrameTiming(updateMs, renderMs, t3 - t0, drawCalls, scene.instancesDrawn));
-            if (options.MaxFrames > 0 && frames >= options.MaxFrames)
-            {
-                break;
-            }
-        }
-
-        return 0;
     }
 
     private static bool SaveScreenshot(string path)

@@ -1,0 +1,114 @@
+using System;
+using System.Diagnostics;
+using System.Numerics;
+using Flotilla.Desktop.Gallery;
+using Flotilla.Desktop.Rendering;
+using Flotilla.Engine;
+using Flotilla.Game.Services;
+using Rl = Raylib_cs;
+
+namespace Flotilla.Desktop.Window;
+
+/// <summary>
+/// One window frame, in this order:
+/// 1. clock: the real time since the last frame;
+/// 2. hotkeys (F11 fullscreen, F3 overlay), screen size, the host's before-frame hook;
+/// 3. focus: a window that lost focus runs its game frame with no time passing;
+/// 4. the game frame (<see cref="GameRuntime.Frame"/>);
+/// 5. camera shake and gamepad rumble;
+/// 6. minimised: end the game frame and idle, drawing nothing;
+/// 7. drawing: scene, world wireframes, UI, overlay;
+/// 8. screenshot, which ends the run;
+/// 9. present, <see cref="GameRuntime.EndFrame"/>, timing.
+/// </summary>
+public sealed partial class WindowHost
+{
+    private readonly GameRuntime _runtime;
+    private readonly WindowOptions _options;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly DebugOverlay _overlay;
+    private readonly CameraShakeHaptics? _shake;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _last;
+    private int _frames;
+    private double _updateMs;
+    private double _renderMs;
+    private bool _everFocused;
+    private int _exitCode = -1;
+
+    // Per-frame values handed from one step to the next.
+    private double _realDelta;
+    private int _width;
+    private int _height;
+    private Vector3 _shakeOffset;
+    private double _frameStart;
+    private double _afterUpdate;
+
+    private WindowHost(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui, DebugOverlay overlay)
+    {
+        _runtime = runtime;
+        _options = options;
+        _scene = scene;
+        _ui = ui;
+        _overlay = overlay;
+        _shake = runtime.Host.Get<IHapticsPlayer>() as CameraShakeHaptics;
+        _last = _clock.Elapsed.TotalSeconds;
+    }
+
+    private static int Loop(GameRuntime runtime, WindowOptions options)
+    {
+        using var textures = new GpuTextures();
+        using var fonts = new FontLibrary();
+        using var scene = new SceneRenderer(textures);
+        textures.Load();
+        fonts.Load();
+        scene.Load();
+        var ui = new UiRenderer(textures, fonts);
+        var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };
+
+        // A source set before the window opens (the autopilot's) is kept.
+        runtime.Input.source ??= new RaylibInputSource();
+        runtime.Screen.width = Rl.Raylib.GetScreenWidth();
+        runtime.Screen.height = Rl.Raylib.GetScreenHeight();
+        if (options.Scene is not null)
+        {
+            using var current = runtime.MakeCurrent();
+            GalleryScene.Build(runtime);
+        }
+
+        var host = new WindowHost(runtime, options, scene, ui, overlay);
+        var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
+        Rl.Raylib.SetTargetFPS(cap);
+        while (!Rl.Raylib.WindowShouldClose() && host.RunFrame())
+        {
+        }
+
+        return Math.Max(0, host._exitCode);
+    }
+
+    /// <summary>One frame; false when the run ends (screenshot taken or frame limit reached).</summary>
+    private bool RunFrame()
+    {
+        TickClock();
+        HandleHotkeys();
+        var paused = FocusLost();
+        RunGame(paused);
+        ShakeAndRumble();
+        if (Minimised())
+        {
+            Idle();
+            return true;
+        }
+
+        Draw();
+        if (ScreenshotDue())
+        {
+            TakeScreenshot();
+            return false;
+        }
+
+        Present();
+        return _options.MaxFrames <= 0 || _frames < _options.MaxFrames;
+    }
+}
