@@ -29,12 +29,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>
     /// Opens the default playback device; without one, logs a single line and returns null, and the
-    /// game plays silently. Raylib's own warnings are muted for the attempt.
+    /// game plays silently. Raylib's and ALSA's own warnings are muted for the attempt.
     /// </summary>
     public static RaylibAudioOutput? TryOpen(Logger log)
     {
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.None);
-        Rl.Raylib.InitAudioDevice();
+        QuietStderr.Run(Rl.Raylib.InitAudioDevice);
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         if (!Rl.Raylib.IsAudioDeviceReady())
         {

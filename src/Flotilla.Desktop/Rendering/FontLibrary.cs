@@ -6,15 +6,20 @@ using Rl = Raylib_cs;
 namespace Flotilla.Desktop.Rendering;
 
 /// <summary>
-/// The UI font: a TTF from the system (DejaVu Sans on Debian, found at known paths or through
-/// fontconfig), loaded large and filtered so it scales down cleanly; raylib's built-in font otherwise.
+/// The UI font: DejaVu Sans shipped next to the executable (fonts/), so text never depends on the
+/// machine's fonts; failing that a system TTF (known paths, then fontconfig); raylib's built-in font
+/// last. Loaded large and filtered so it scales down cleanly.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     private const int LoadSize = 64;
 
+    /// <summary>Folder of the bundled fonts, next to the executable.</summary>
+    public const string BundledFolder = "fonts";
+
     private static readonly string[] BoldPaths =
     {
+        BundledFolder + "/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
@@ -24,6 +29,7 @@ internal sealed class FontLibrary : IDisposable
 
     private static readonly string[] RegularPaths =
     {
+        BundledFolder + "/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -31,6 +37,7 @@ internal sealed class FontLibrary : IDisposable
         "C:/Windows/Fonts/arial.ttf",
     };
 
+    private string? _boldPath;
     private bool _ownsBold;
     private bool _ownsRegular;
 
@@ -44,9 +51,11 @@ internal sealed class FontLibrary : IDisposable
     public void Load()
     {
         var fallback = Rl.Raylib.GetFontDefault();
-        (bold, _ownsBold) = TryLoad(Find(BoldPaths, "DejaVu Sans:bold"), fallback);
-        (regular, _ownsRegular) = TryLoad(Find(RegularPaths, "DejaVu Sans"), bold);
-        source = _ownsBold ? "system TTF" : "built-in";
+        _boldPath = Find(BoldPaths, "DejaVu Sans:bold");
+        (bold, _ownsBold) = TryLoad(_boldPath is null ? null : Resolve(_boldPath), fallback);
+        var regularPath = Find(RegularPaths, "DejaVu Sans");
+        (regular, _ownsRegular) = TryLoad(regularPath is null ? null : Resolve(regularPath), bold);
+        source = !_ownsBold ? "built-in" : _boldPath!.StartsWith(BundledFolder, StringComparison.Ordinal) ? "bundled TTF" : "system TTF";
     }
 
     public void Dispose()
@@ -61,6 +70,9 @@ internal sealed class FontLibrary : IDisposable
             Rl.Raylib.UnloadFont(regular);
         }
     }
+
+    /// <summary>A relative path is next to the executable, not in the working folder.</summary>
+    private static string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
 
     private static (Rl.Font Font, bool Owned) TryLoad(string? path, Rl.Font fallback)
     {
@@ -84,7 +96,7 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (var p in known)
         {
-            if (File.Exists(p))
+            if (File.Exists(Resolve(p)))
             {
                 return p;
             }

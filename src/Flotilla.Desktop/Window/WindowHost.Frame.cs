@@ -63,6 +63,7 @@ public sealed partial class WindowHost
         using var scene = new SceneRenderer(textures);
         textures.Load();
         fonts.Load();
+        runtime.Log.Info($"ui font: {fonts.source}");
         scene.Load();
         var ui = new UiRenderer(textures, fonts);
         var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };
