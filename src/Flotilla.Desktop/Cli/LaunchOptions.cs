@@ -21,6 +21,9 @@ internal sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot only presses Start (a player who never steers).</summary>
+    public bool AutoplayIdle { get; init; }
+
     public string? Scene { get; init; }
 
     public int Width { get; init; } = 540;

@@ -17,6 +17,7 @@ internal static class OptionParser
           --report FILE           write a JSON summary of the run
           --screenshot FILE       open the window, run --frames frames (default 120), save a PNG, quit
           --autoplay              a bot steers the player's platform
+          --autoplay idle         the bot presses Start and then never steers
           --scene gallery         show the visual showcase instead of the game
           --size WxH              window size in pixels (default 540x960)
           --overlay               start with the F3 debug overlay shown
@@ -36,6 +37,12 @@ internal static class OptionParser
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    if (i + 1 < args.Length && args[i + 1] == "idle")
+                    {
+                        o = o with { AutoplayIdle = true };
+                        i++;
+                    }
+
                     break;
                 case "--overlay":
                     o = o with { Overlay = true };

@@ -17,7 +17,7 @@ internal static class WindowLauncher
 
     public static int RunGame(GameSession session, LaunchOptions options)
     {
-        var pilot = options.Autoplay ? new Autopilot(session) : null;
+        var pilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         var window = ToWindowOptions(options);
         if (pilot is not null)
         {

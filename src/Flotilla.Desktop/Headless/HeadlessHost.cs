@@ -15,7 +15,7 @@ internal static class HeadlessHost
         var runtime = session.Runtime;
         var stats = new FrameStats();
         var frames = options.HeadlessFrames;
-        var autopilot = options.Autoplay ? new Autopilot(session) : null;
+        var autopilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
