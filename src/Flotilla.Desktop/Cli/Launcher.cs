@@ -41,6 +41,8 @@ internal static class Launcher
             runtime.Prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, level);
         }
 
+        // A playthrough starts from a clean record and puts the player's own save back afterwards.
+        var savedProgress = options.Campaign ? CampaignRun.ClearProgress(runtime.Prefs) : null;
         GameSession session;
         try
         {
@@ -69,6 +71,11 @@ internal static class Launcher
             analytics.Flush();
             using (runtime.MakeCurrent())
             {
+                if (savedProgress is not null)
+                {
+                    CampaignRun.RestoreProgress(runtime.Prefs, savedProgress);
+                }
+
                 runtime.Prefs.Save();
             }
         }

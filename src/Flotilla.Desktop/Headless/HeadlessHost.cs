@@ -12,6 +12,11 @@ internal static class HeadlessHost
 
     public static int Run(GameSession session, LaunchOptions options)
     {
+        if (options.Campaign)
+        {
+            return CampaignHost.Run(session, options);
+        }
+
         var runtime = session.Runtime;
         var stats = new FrameStats();
         var frames = options.HeadlessFrames;
