@@ -6,4 +6,21 @@ namespace Flotilla.Game.Combat;
 public sealed class OnPlatformUnitConfig : Asset
 {
     public float HP;
+
+    /// <summary>Damage of one volley of all the platform's units together; each shot carries its share.</summary>
+    public float Damage;
+
+    public ProjectileType ProjectileType = ProjectileType.Bullet;
+
+    /// <summary>Radius of a rocket's area damage.</summary>
+    public float ExplosionRange = 1f;
+
+    /// <summary>Seconds between two shots of a unit, before the unit's own random addition.</summary>
+    public float ShootingSpeed = 0.5f;
+
+    /// <summary>Seconds of having a target before a unit's first shot.</summary>
+    public float FirstShootTimer = 0.2f;
+
+    /// <summary>Firing shown by a continuous "IsShooting" flag instead of one "ShootTrigger" per shot.</summary>
+    public bool IsBooleanShooting;
 }

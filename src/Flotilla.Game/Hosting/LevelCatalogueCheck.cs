@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Flotilla.Engine;
+using Flotilla.Game.Combat;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Movement;
 using Flotilla.Game.Platforms;
@@ -8,7 +9,8 @@ namespace Flotilla.Game.Hosting;
 
 /// <summary>
 /// Checks every level of the catalogue before the game starts: each level template must hold
-/// exactly one player's main platform (a <see cref="PlayerPlatformsContainer"/> beside a <see cref="BasePlatform"/>).
+/// exactly one player's main platform (a <see cref="PlayerPlatformsContainer"/> beside a <see cref="BasePlatform"/>),
+/// and every platform with units needs a team texture for each side that can capture it.
 /// </summary>
 public static class LevelCatalogueCheck
 {
@@ -28,6 +30,7 @@ public static class LevelCatalogueCheck
         var holder = new GameObject("level check");
         holder.SetActive(false);
         var players = new List<PlayerPlatformsContainer>();
+        var units = new List<UnitsContainer>();
         for (var i = 0; i < catalogue.LevelsAmount(); i++)
         {
             var template = catalogue.GetLevelTemplate(i);
@@ -45,6 +48,16 @@ public static class LevelCatalogueCheck
             else if (players[0].GetComponent<BasePlatform>() is null)
             {
                 problems.Add($"{label}: the player's main platform '{players[0].gameObject.name}' carries no BasePlatform.");
+            }
+
+            // A missing team texture would only show when a unit's platform changes side, mid-battle.
+            level.GetComponentsInChildren(true, units);
+            for (var u = 0; u < units.Count; u++)
+            {
+                if (units[u].TeamTextureProblem() is { } problem)
+                {
+                    problems.Add($"{label}: {problem}.");
+                }
             }
         }
 

@@ -64,6 +64,7 @@ public sealed partial class BasePlatform
         // The root is found before anything goes: a link above this platform that another
         // destruction removes meanwhile must not hide the root from the later entries.
         var root = IsMainPlatform ? null : GetMainPlatform();
+        registry?.CountLosses(preDeathType, IsMainPlatform ? list.Count - 1 : list.Count);
         var wait = new WaitForSeconds(0.1f / list.Count);
         for (var i = 0; i < list.Count; i++)
         {

@@ -18,9 +18,15 @@ public class AutopilotRunTests
         using var run = new GameRun();
         var pilot = new Autopilot(run.Session, idle);
         Vector3 start = default;
+        var steered = 0f;
         for (var f = 0; f < 60 * 12; f++)
         {
             pilot.BeforeFrame();
+            if (run.Session.StateName == nameof(BattleState))
+            {
+                steered = System.MathF.Max(steered, System.MathF.Abs(run.Runtime.Input.GetAxis("Horizontal")) + System.MathF.Abs(run.Runtime.Input.GetAxis("Vertical")));
+            }
+
             run.Frames(1);
             if (start == default && run.Session.StateName == nameof(BattleState))
             {
@@ -33,11 +39,13 @@ public class AutopilotRunTests
         var moved = Vector3.Distance(start, now);
         if (idle)
         {
-            Assert.True(moved < 0.5f, $"idle bot moved {moved}");
+            // Other platforms may bump an idle raft; what matters is that the bot never touched the stick.
+            Assert.Equal(0f, steered);
             Assert.Equal(AutopilotMode.Wait, pilot.Mode);
         }
         else
         {
+            Assert.True(steered > 0.5f, $"bot steered at most {steered}");
             Assert.True(moved > 5f, $"bot moved only {moved}");
             Assert.Contains(pilot.Mode, new[] { AutopilotMode.Capture, AutopilotMode.Attack });
         }

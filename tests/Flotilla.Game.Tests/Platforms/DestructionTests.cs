@@ -102,6 +102,8 @@ public class DestructionTests
         Assert.Equal(1, player.ConnectedParts);
         Assert.Equal(3, massRemoved);
         Assert.Equal(1, removedSignals);
+        Assert.Equal(3, w.Registry!.PlayerCaptures);
+        Assert.Equal(3, w.Registry.PlayerLosses);
         Assert.True(player.IsPresent());
         Assert.Null(w.Machine.GetActiveState());
     }
