@@ -4,9 +4,9 @@ using Flotilla.Game.Platforms;
 namespace Flotilla.Game.Hosting;
 
 /// <summary>
-/// A fingerprint of the battle: every platform's pose, side and hit points, in creation order,
-/// folded with FNV-1a over their exact bits. Two runs with the same seed and input give the same
-/// hash; any drift in the simulation changes it.
+/// A 64-bit FNV-1a hash over every platform's world pose, side and hit points, in creation order:
+/// two runs with the same seed, input and frame times give the same hash, and any drift shows.
+/// Call with the runtime current.
 /// </summary>
 public static class StateHash
 {
@@ -16,13 +16,10 @@ public static class StateHash
     public static ulong Compute()
     {
         var h = Offset;
-        foreach (var p in EngineObject.FindObjectsOfType<BasePlatform>())
+        var platforms = EngineObject.FindObjectsOfType<BasePlatform>(includeInactive: true);
+        h = Mix(h, platforms.Count);
+        foreach (var p in platforms)
         {
-            if (!p.IsPresent())
-            {
-                continue;
-            }
-
             var t = p.transform;
             var pos = t.position;
             var rot = t.rotation;
@@ -33,9 +30,8 @@ public static class StateHash
             h = Mix(h, rot.Y);
             h = Mix(h, rot.Z);
             h = Mix(h, rot.W);
-            h = Mix(h, (uint)p.BelongingType);
+            h = Mix(h, (int)p.BelongingType);
             h = Mix(h, p.CurrentHP);
-            h = Mix(h, (uint)p.ConnectedParts);
         }
 
         return h;
@@ -44,14 +40,13 @@ public static class StateHash
     /// <summary>The hash as 16 hex digits, as reports write it.</summary>
     public static string Text(ulong hash) => hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
 
-    private static ulong Mix(ulong h, float value) => Mix(h, System.BitConverter.SingleToUInt32Bits(value));
+    private static ulong Mix(ulong h, float v) => Mix(h, System.BitConverter.SingleToInt32Bits(v));
 
-    private static ulong Mix(ulong h, uint bits)
+    private static ulong Mix(ulong h, int v)
     {
         for (var i = 0; i < 4; i++)
         {
-            h ^= (bits >> (8 * i)) & 0xFF;
-            h *= Prime;
+            h = (h ^ (byte)(v >> (8 * i))) * Prime;
         }
 
         return h;
