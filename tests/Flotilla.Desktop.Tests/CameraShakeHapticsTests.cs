@@ -38,7 +38,7 @@ public class CameraShakeHapticsTests
         shake.Play(HapticTypes.Warning);
         shake.Advance(0.05f);
         shake.Play(HapticTypes.SoftImpact);
-        Assert.Equal(1, shake.played);
+        Assert.Equal(1, shake.Played);
         for (var i = 0; i < 30; i++)
         {
             shake.Advance(1f / 60f);
@@ -46,7 +46,7 @@ public class CameraShakeHapticsTests
 
         Assert.Equal(0f, shake.Advance(1f / 60f).Length());
         shake.Play(HapticTypes.SoftImpact);
-        Assert.Equal(2, shake.played);
+        Assert.Equal(2, shake.Played);
         Assert.True(shake.Advance(0.01f).Length() > 0f);
     }
 

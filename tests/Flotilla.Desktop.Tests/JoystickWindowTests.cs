@@ -34,7 +34,7 @@ public sealed class JoystickWindowTests : IClassFixture<DisplayFixture>
         var script = new ScriptedInputSource();
         var frame = 0;
         var axes = Vector2.Zero;
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         var code = WindowHost.Run(runtime, new WindowOptions
         {
             Scene = "gallery",

@@ -4,6 +4,7 @@ using System.IO;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
+using Flotilla.Game.Levels;
 using Flotilla.Game.Services;
 
 namespace Flotilla.Bench.Game;
@@ -71,14 +72,14 @@ internal static class GameBench
     private static GameRuntime StartRun(out GameSession session, int level = -1)
     {
         var dir = Directory.CreateTempSubdirectory("flotilla-bench").FullName;
-        var runtime = new GameRuntime(new RuntimeOptions { dataDirectory = dir, logToConsole = false });
+        var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dir, LogToConsole = false });
         var sink = new JsonLinesAnalytics(null);
-        runtime.Host.Set(new AnalyticsBackends { ParameterEvents = sink, DesignEvents = sink, Social = new LoggedOutsideService("Social", runtime.Log) });
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         if (level >= 0)
         {
             using var c = runtime.MakeCurrent();
-            runtime.Prefs.SetInt("IS_HARD_START_LEVEL", 1);
-            runtime.Prefs.SetInt("HARD_START_LEVEL_ID", level);
+            runtime.Prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
+            runtime.Prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, level);
         }
 
         session = GameSession.Start(runtime, GameContent.Open());

@@ -15,7 +15,7 @@ internal static class PhysicsBench
 {
     public static int Run()
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false, seed = 3 });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false, Seed = 3 });
         using var scope = runtime.MakeCurrent();
         var world = runtime.Physics;
         var debris = BuildBattle(runtime);

@@ -27,7 +27,7 @@ internal static class RenderBench
             return 2;
         }
 
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         if (scene == "stress")
         {
             using var current = runtime.MakeCurrent();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine;
+using Flotilla.Game.Combat;
 
 namespace Flotilla.Bench.Render;
 

@@ -1,5 +1,4 @@
 using System;
-using System.Diagnostics;
 using System.IO;
 using Flotilla.Desktop.Headless;
 using Flotilla.Engine;
@@ -22,18 +21,12 @@ internal static class Launcher
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var runtime = new GameRuntime(new RuntimeOptions
         {
-            seed = options.Seed,
-            dataDirectory = dataDir,
-            diagnosticsClock = (Stopwatch.GetTimestamp, Stopwatch.Frequency),
+            Seed = options.Seed,
+            DataDirectory = dataDir,
+            DiagnosticsClock = new StopwatchClock(),
         });
         using var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
-        runtime.Host.Set(new AnalyticsBackends
-        {
-            ParameterEvents = analytics,
-            DesignEvents = analytics,
-            Social = new LoggedOutsideService("Social", runtime.Log),
-        });
-        runtime.Host.Set<IHapticsPlayer>(options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics());
+        HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
 
         if (options.Level is { } level)
         {

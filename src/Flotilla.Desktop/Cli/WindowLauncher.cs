@@ -13,12 +13,18 @@ internal static class WindowLauncher
     /// <summary>Raylib crashes the process when there is no display, so look before opening a window.</summary>
     public static bool CanOpenWindow(out string why) => WindowHost.DisplayAvailable(out why);
 
-    public static IHapticsPlayer CreateHaptics() => new CameraShakeHaptics();
+    /// <summary>The window's haptics: a picture shake the window host also reads, so it is installed under its own type too.</summary>
+    public static IHapticsPlayer CreateHaptics(GameRuntime runtime)
+    {
+        var shake = new CameraShakeHaptics();
+        runtime.Host.Set(shake);
+        return shake;
+    }
 
     public static int RunGame(GameSession session, LaunchOptions options)
     {
         var pilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
-        var window = ToWindowOptions(options);
+        var window = ToWindowOptions(options) with { Shake = session.Runtime.Host.Require<CameraShakeHaptics>() };
         if (pilot is not null)
         {
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
@@ -45,7 +51,7 @@ internal static class WindowLauncher
             return 3;
         }
 
-        using var runtime = new GameRuntime(new RuntimeOptions { seed = options.Seed });
+        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed });
         return WindowHost.Run(runtime, ToWindowOptions(options) with { Scene = "gallery" });
     }
 

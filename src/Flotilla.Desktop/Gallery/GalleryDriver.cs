@@ -7,8 +7,8 @@ namespace Flotilla.Desktop.Gallery;
 /// <summary>Keeps the gallery alive: flies the rocket in a loop and makes the figure hop and shoot.</summary>
 public sealed class GalleryDriver : Behaviour
 {
-    public Transform? rocket;
-    public Animator? figure;
+    public Transform? Rocket;
+    public Animator? Figure;
 
     private float _hop;
     private float _shot;
@@ -16,33 +16,33 @@ public sealed class GalleryDriver : Behaviour
     protected override void Update()
     {
         var t = Time.time;
-        if (rocket is not null)
+        if (Rocket is not null)
         {
             var center = new Vector3(3.2f, 1.6f, 0.8f);
             var next = center + new Vector3(MathF.Cos(t * 2.2f) * 1.6f, MathF.Sin(t * 4.4f) * 0.3f, MathF.Sin(t * 2.2f) * 1.6f);
-            var dir = next - rocket.position;
+            var dir = next - Rocket.position;
             if (dir.LengthSquared() > 1e-8f)
             {
-                rocket.rotation = VectorMath.LookRotation(dir);
+                Rocket.rotation = VectorMath.LookRotation(dir);
             }
 
-            rocket.position = next;
+            Rocket.position = next;
         }
 
-        if (figure is not null)
+        if (Figure is not null)
         {
             _hop += Time.deltaTime;
             _shot += Time.deltaTime;
             if (_hop > 1.6f)
             {
                 _hop = 0f;
-                figure.SetTrigger("HappinessTrigger");
+                Figure.SetTrigger("HappinessTrigger");
             }
 
             if (_shot > 0.45f)
             {
                 _shot = 0f;
-                figure.SetTrigger("ShootTrigger");
+                Figure.SetTrigger("ShootTrigger");
             }
         }
     }

@@ -56,8 +56,8 @@ public static partial class GalleryScene
         }
 
         BuildPlatform();
-        driver.figure = BuildFigure();
-        driver.rocket = BuildEffects();
+        driver.Figure = BuildFigure();
+        driver.Rocket = BuildEffects();
     }
 
     private static void BuildPlatform()

@@ -30,9 +30,9 @@ internal static class RunReport
             w.WriteNumber("max", System.Math.Round(max, 4));
             w.WriteEndObject();
             BattleSummary.Write(w, session);
-            w.WriteNumber("physicsStepsPerFrame", runtime.lastFrameFixedSteps);
-            w.WriteNumber("lastFramePhysicsMs", System.Math.Round(runtime.lastFramePhysicsMilliseconds, 4));
-            w.WriteNumber("components", runtime.componentCount);
+            w.WriteNumber("physicsStepsPerFrame", runtime.LastFrameFixedSteps);
+            w.WriteNumber("lastFramePhysicsMs", System.Math.Round(runtime.LastFramePhysicsMilliseconds, 4));
+            w.WriteNumber("components", runtime.ComponentCount);
             w.WriteEndObject();
         }
 

@@ -29,9 +29,9 @@ internal sealed class DebugOverlay
     }
 
     /// <summary>0 off, 1 statistics, 2 statistics and wireframes.</summary>
-    public int mode { get; set; }
+    public int Mode { get; set; }
 
-    public void Cycle() => mode = (mode + 1) % 3;
+    public void Cycle() => Mode = (Mode + 1) % 3;
 
     public void Record(double totalMs)
     {
@@ -46,7 +46,7 @@ internal sealed class DebugOverlay
     /// <summary>Wireframes, drawn inside the 3D pass.</summary>
     public void DrawWorld(GameRuntime runtime, Rl.Camera3D camera)
     {
-        if (mode < 2)
+        if (Mode < 2)
         {
             return;
         }
@@ -59,7 +59,7 @@ internal sealed class DebugOverlay
 
     public void Draw(GameRuntime runtime, double updateMs, double renderMs, int drawCalls, int instances, int culled)
     {
-        if (mode == 0)
+        if (Mode == 0)
         {
             return;
         }
@@ -72,21 +72,21 @@ internal sealed class DebugOverlay
             _text.Clear();
             _text.Append("frame ").Append(avg.ToString("0.00")).Append(" ms (worst ").Append(worst.ToString("0.0")).Append(")  fps ").Append(Rl.Raylib.GetFPS()).Append('\n');
             _text.Append("update ").Append(updateMs.ToString("0.00")).Append(" ms  render ").Append(renderMs.ToString("0.00")).Append(" ms\n");
-            _text.Append("physics ").Append(runtime.lastFramePhysicsMilliseconds.ToString("0.00")).Append(" ms in ").Append(runtime.lastFrameFixedSteps)
+            _text.Append("physics ").Append(runtime.LastFramePhysicsMilliseconds.ToString("0.00")).Append(" ms in ").Append(runtime.LastFrameFixedSteps)
                 .Append(" steps  bodies ").Append(runtime.Physics.bodyCount).Append('\n');
             _text.Append("draw calls ").Append(drawCalls).Append("  instances ").Append(instances).Append("  culled ").Append(culled).Append('\n');
             _text.Append("GC ").Append(GC.CollectionCount(0)).Append('/').Append(GC.CollectionCount(1)).Append('/').Append(GC.CollectionCount(2))
                 .Append("  alloc/frame ").Append(_allocatedPerFrame).Append(" B\n");
-            _text.Append("components ").Append(runtime.componentCount).Append("  renderers ").Append(runtime.Rendering.renderers.Count)
+            _text.Append("components ").Append(runtime.ComponentCount).Append("  renderers ").Append(runtime.Rendering.renderers.Count)
                 .Append("  effects ").Append(runtime.Rendering.particleSystems.Count + runtime.Rendering.trails.Count).Append('\n');
-            _text.Append("screen ").Append(runtime.Screen.width).Append('x').Append(runtime.Screen.height).Append("  font ").Append(_fonts.source);
+            _text.Append("screen ").Append(runtime.Screen.width).Append('x').Append(runtime.Screen.height).Append("  font ").Append(_fonts.Source);
             _shown = _text.ToString();
         }
 
         const float size = 16f;
-        var measured = Rl.Raylib.MeasureTextEx(_fonts.regular, _shown, size, 1f);
+        var measured = Rl.Raylib.MeasureTextEx(_fonts.Regular, _shown, size, 1f);
         Rl.Raylib.DrawRectangle(4, 4, (int)measured.X + 12, (int)measured.Y + 10, new Rl.Color(0, 0, 0, 170));
-        Rl.Raylib.DrawTextEx(_fonts.regular, _shown, new Vector2(10f, 9f), size, 1f, new Rl.Color(230, 255, 230, 255));
+        Rl.Raylib.DrawTextEx(_fonts.Regular, _shown, new Vector2(10f, 9f), size, 1f, new Rl.Color(230, 255, 230, 255));
     }
 
     private (double Avg, double Worst) Stats()

@@ -41,33 +41,33 @@ internal sealed class FontLibrary : IDisposable
     private bool _ownsBold;
     private bool _ownsRegular;
 
-    public Rl.Font bold { get; private set; }
+    public Rl.Font Bold { get; private set; }
 
-    public Rl.Font regular { get; private set; }
+    public Rl.Font Regular { get; private set; }
 
     /// <summary>Where the bold font came from ("built-in" for raylib's own).</summary>
-    public string source { get; private set; } = "built-in";
+    public string Source { get; private set; } = "built-in";
 
     public void Load()
     {
         var fallback = Rl.Raylib.GetFontDefault();
         _boldPath = Find(BoldPaths, "DejaVu Sans:bold");
-        (bold, _ownsBold) = TryLoad(_boldPath is null ? null : Resolve(_boldPath), fallback);
+        (Bold, _ownsBold) = TryLoad(_boldPath is null ? null : Resolve(_boldPath), fallback);
         var regularPath = Find(RegularPaths, "DejaVu Sans");
-        (regular, _ownsRegular) = TryLoad(regularPath is null ? null : Resolve(regularPath), bold);
-        source = !_ownsBold ? "built-in" : _boldPath!.StartsWith(BundledFolder, StringComparison.Ordinal) ? "bundled TTF" : "system TTF";
+        (Regular, _ownsRegular) = TryLoad(regularPath is null ? null : Resolve(regularPath), Bold);
+        Source = !_ownsBold ? "built-in" : _boldPath!.StartsWith(BundledFolder, StringComparison.Ordinal) ? "bundled TTF" : "system TTF";
     }
 
     public void Dispose()
     {
         if (_ownsBold)
         {
-            Rl.Raylib.UnloadFont(bold);
+            Rl.Raylib.UnloadFont(Bold);
         }
 
         if (_ownsRegular)
         {
-            Rl.Raylib.UnloadFont(regular);
+            Rl.Raylib.UnloadFont(Regular);
         }
     }
 

@@ -13,7 +13,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly Dictionary<Mesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
 
-    public int count => _meshes.Count;
+    public int Count => _meshes.Count;
 
     public bool TryGet(Mesh mesh, out Rl.Mesh gpu)
     {

@@ -12,15 +12,15 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly Dictionary<Sprite, Rl.Texture2D> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SpriteShape, Rl.Texture2D> _shapes = new();
 
-    public Rl.Texture2D white { get; private set; }
+    public Rl.Texture2D White { get; private set; }
 
     /// <summary>A soft round dot for particles and blob shadows.</summary>
-    public Rl.Texture2D softDot { get; private set; }
+    public Rl.Texture2D SoftDot { get; private set; }
 
     public void Load()
     {
         var one = new byte[] { 255, 255, 255, 255 };
-        white = FromPixels(one, 1, 1, mipmaps: false, repeat: false);
+        White = FromPixels(one, 1, 1, mipmaps: false, repeat: false);
         const int size = 64;
         var dot = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -37,14 +37,14 @@ internal sealed unsafe class GpuTextures : IDisposable
             }
         }
 
-        softDot = FromPixels(dot, size, size, mipmaps: true, repeat: false);
+        SoftDot = FromPixels(dot, size, size, mipmaps: true, repeat: false);
     }
 
     public Rl.Texture2D Get(Texture? texture)
     {
         if (texture is null || texture.width <= 0 || texture.pixels.Length == 0)
         {
-            return white;
+            return White;
         }
 
         if (_textures.TryGetValue(texture, out var e))
@@ -71,7 +71,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (sprite is null)
         {
-            return white;
+            return White;
         }
 
         if (_sprites.TryGetValue(sprite, out var t))
@@ -121,8 +121,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         _textures.Clear();
         _sprites.Clear();
         _shapes.Clear();
-        Rl.Raylib.UnloadTexture(white);
-        Rl.Raylib.UnloadTexture(softDot);
+        Rl.Raylib.UnloadTexture(White);
+        Rl.Raylib.UnloadTexture(SoftDot);
     }
 
     private static Rl.Texture2D FromPixels(ReadOnlySpan<byte> pixels, int w, int h, bool mipmaps, bool repeat)

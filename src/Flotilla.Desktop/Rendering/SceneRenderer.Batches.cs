@@ -17,7 +17,7 @@ internal sealed unsafe partial class SceneRenderer
             _batches[i].Clear();
         }
 
-        _shadowBatch ??= new InstanceBatch(_shadowQuad, default, _textures.softDot, unlit: true, transparent: true);
+        _shadowBatch ??= new InstanceBatch(_shadowQuad, default, _textures.SoftDot, unlit: true, transparent: true);
         _shadowBatch.Clear();
         var planeY = ShadowHeight(world, env);
         var shadowTint = env?.shadowColor ?? new Engine.Color(0f, 0.04f, 0.12f, 0.45f);
@@ -56,7 +56,7 @@ internal sealed unsafe partial class SceneRenderer
 
             if (!_view.Sees(center, radius))
             {
-                culled++;
+                Culled++;
                 continue;
             }
 
@@ -137,8 +137,8 @@ internal sealed unsafe partial class SceneRenderer
             Rl.Rlgl.EnableDepthMask();
         }
 
-        drawCalls++;
-        instancesDrawn += b.Count;
+        DrawCalls++;
+        InstancesDrawn += b.Count;
     }
 
     private void DrawShadows()
@@ -172,7 +172,7 @@ internal sealed unsafe partial class SceneRenderer
             var p = w.transform.position;
             var m = Matrix4x4.CreateScale(w.size.X, 1f, w.size.Y) * Matrix4x4.CreateTranslation(p);
             Rl.Raylib.DrawMesh(_waterMesh, _waterMaterial, Space.Matrix(m));
-            drawCalls++;
+            DrawCalls++;
         }
     }
 }

@@ -21,7 +21,7 @@ internal sealed partial class SceneRenderer
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthMask();
 
-        Rl.Rlgl.SetTexture(_textures.softDot.Id);
+        Rl.Rlgl.SetTexture(_textures.SoftDot.Id);
         Rl.Rlgl.Begin(Quads);
         for (var s = 0; s < systems.Count; s++)
         {
@@ -42,9 +42,9 @@ internal sealed partial class SceneRenderer
 
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
-        drawCalls++;
+        DrawCalls++;
 
-        Rl.Rlgl.SetTexture(_textures.white.Id);
+        Rl.Rlgl.SetTexture(_textures.White.Id);
         Rl.Rlgl.Begin(Quads);
         for (var t = 0; t < trails.Count; t++)
         {
@@ -53,7 +53,7 @@ internal sealed partial class SceneRenderer
 
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
-        drawCalls++;
+        DrawCalls++;
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();

@@ -38,16 +38,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Draw submissions of the last frame (instanced batches, water, effect batches).</summary>
-    public int drawCalls { get; private set; }
+    public int DrawCalls { get; private set; }
 
-    public int instancesDrawn { get; private set; }
+    public int InstancesDrawn { get; private set; }
 
-    public int culled { get; private set; }
+    public int Culled { get; private set; }
 
     /// <summary>The raylib camera of the last frame drawn (for overlays), and whether there was one.</summary>
-    public Rl.Camera3D lastCamera { get; private set; }
+    public Rl.Camera3D LastCamera { get; private set; }
 
-    public bool hasCamera { get; private set; }
+    public bool HasCamera { get; private set; }
 
     public void Load()
     {
@@ -81,15 +81,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws the scene seen by the main camera; <paramref name="shake"/> offsets the eye (haptics).</summary>
     public void Draw(GameRuntime runtime, int width, int height, Vector3 shake, float time)
     {
-        drawCalls = 0;
-        instancesDrawn = 0;
-        culled = 0;
+        DrawCalls = 0;
+        InstancesDrawn = 0;
+        Culled = 0;
         var world = runtime.Rendering;
         var env = world.environment;
         var cam = world.mainCamera;
         var sky = env?.skyBottomColor ?? cam?.backgroundColor ?? new Engine.Color(0.75f, 0.88f, 0.96f, 1f);
         Rl.Raylib.ClearBackground(Space.ToRl(sky));
-        hasCamera = cam is not null;
+        HasCamera = cam is not null;
         if (cam is null)
         {
             return;
@@ -111,7 +111,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Projection = Rl.CameraProjection.Perspective,
         };
 
-        lastCamera = rlCam;
+        LastCamera = rlCam;
         Rl.Raylib.BeginMode3D(rlCam);
         Collect(world, env);
 

@@ -29,11 +29,11 @@ internal sealed class UiRenderer
         _ring.thickness = 0.12f;
     }
 
-    public int drawCalls { get; private set; }
+    public int DrawCalls { get; private set; }
 
-    public void Draw(GameRuntime runtime, int width, int height)
+    public void Draw(GameRuntime runtime, int height)
     {
-        drawCalls = 0;
+        DrawCalls = 0;
         _height = height;
         Rl.Rlgl.DisableBackfaceCulling();
         var canvases = runtime.Rendering.canvases;
@@ -92,7 +92,7 @@ internal sealed class UiRenderer
 
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
-        drawCalls++;
+        DrawCalls++;
     }
 
     private void Corner(in UiVertex v)
@@ -119,7 +119,7 @@ internal sealed class UiRenderer
         var rt = text.rectTransform;
         var t = text.transform;
         var scale = t.lossyScale.X;
-        var font = text.bold ? _fonts.bold : _fonts.regular;
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
         var size = text.fontSize * scale;
         var spacing = size * 0.02f;
         var measured = Rl.Raylib.MeasureTextEx(font, text.text, size, spacing);
@@ -146,7 +146,7 @@ internal sealed class UiRenderer
         var pivot = t.position;
         var angle = VectorMath.ToEuler(t.rotation).Z;
         Rl.Raylib.DrawTextPro(font, text.text, new Vector2(pivot.X, _height - pivot.Y), new Vector2(-x, y), -angle, size, spacing, Space.ToRl(color));
-        drawCalls++;
+        DrawCalls++;
     }
 
     private void DrawJoystick(FloatingJoystick stick)
@@ -168,6 +168,6 @@ internal sealed class UiRenderer
         var src = new Rl.Rectangle(0, 0, tex.Width, tex.Height);
         var dst = new Rl.Rectangle(center.X - radius, _height - center.Y - radius, radius * 2f, radius * 2f);
         Rl.Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
-        drawCalls++;
+        DrawCalls++;
     }
 }

@@ -20,7 +20,7 @@ public sealed class CameraShakeHaptics : IHapticsPlayer
     private float _rumble;
 
     /// <summary>Presets played so far (diagnostics).</summary>
-    public int played { get; private set; }
+    public int Played { get; private set; }
 
     public void Initialize()
     {
@@ -40,7 +40,7 @@ public sealed class CameraShakeHaptics : IHapticsPlayer
         _duration = duration;
         _left = duration;
         _rumble = Math.Clamp(amplitude / 0.3f, 0.2f, 1f);
-        played++;
+        Played++;
     }
 
     /// <summary>World-space amplitude and seconds of a preset.</summary>

@@ -4,7 +4,6 @@ using System.Numerics;
 using Flotilla.Desktop.Gallery;
 using Flotilla.Desktop.Rendering;
 using Flotilla.Engine;
-using Flotilla.Game.Services;
 using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Window;
@@ -52,7 +51,7 @@ public sealed partial class WindowHost
         _scene = scene;
         _ui = ui;
         _overlay = overlay;
-        _shake = runtime.Host.Get<IHapticsPlayer>() as CameraShakeHaptics;
+        _shake = options.Shake;
         _last = _clock.Elapsed.TotalSeconds;
     }
 
@@ -63,10 +62,10 @@ public sealed partial class WindowHost
         using var scene = new SceneRenderer(textures);
         textures.Load();
         fonts.Load();
-        runtime.Log.Info($"ui font: {fonts.source}");
+        runtime.Log.Info($"ui font: {fonts.Source}");
         scene.Load();
         var ui = new UiRenderer(textures, fonts);
-        var overlay = new DebugOverlay(fonts) { mode = Math.Clamp(options.DebugOverlay, 0, 2) };
+        var overlay = new DebugOverlay(fonts) { Mode = Math.Clamp(options.DebugOverlay, 0, 2) };
 
         // A source set before the window opens (the autopilot's) is kept.
         runtime.Input.source ??= new RaylibInputSource();

@@ -72,17 +72,17 @@ public sealed partial class WindowHost
     {
         Rl.Raylib.BeginDrawing();
         _scene.Draw(_runtime, _width, _height, _shakeOffset, (float)_runtime.Time.unscaledTime);
-        if (_scene.hasCamera)
+        if (_scene.HasCamera)
         {
-            _overlay.DrawWorld(_runtime, _scene.lastCamera);
+            _overlay.DrawWorld(_runtime, _scene.LastCamera);
         }
 
-        _ui.Draw(_runtime, _width, _height);
-        _overlay.Draw(_runtime, _updateMs, _renderMs, DrawCalls, _scene.instancesDrawn, _scene.culled);
+        _ui.Draw(_runtime, _height);
+        _overlay.Draw(_runtime, _updateMs, _renderMs, DrawCalls, _scene.InstancesDrawn, _scene.Culled);
         _frames++;
     }
 
-    private int DrawCalls => _scene.drawCalls + _ui.drawCalls;
+    private int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
 
     private bool ScreenshotDue() => _options.ScreenshotPath is not null && _frames >= Math.Max(1, _options.ScreenshotFrames);
 
@@ -104,6 +104,6 @@ public sealed partial class WindowHost
         _updateMs = (_afterUpdate - _frameStart) + (t3 - t2);
         _renderMs = t2 - _afterUpdate;
         _overlay.Record(t3 - _frameStart);
-        _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.instancesDrawn));
+        _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.InstancesDrawn));
     }
 }

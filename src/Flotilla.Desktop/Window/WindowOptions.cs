@@ -36,6 +36,9 @@ public sealed record WindowOptions
     /// <summary>Start with the debug overlay showing (0 off, 1 statistics, 2 with wireframes).</summary>
     public int DebugOverlay { get; init; }
 
+    /// <summary>The picture shake and pad rumble the game's haptics drive; none for a window without the game.</summary>
+    public CameraShakeHaptics? Shake { get; init; }
+
     /// <summary>Open the window hidden (tests; drawing and screenshots still work under X).</summary>
     public bool Hidden { get; init; }
 }

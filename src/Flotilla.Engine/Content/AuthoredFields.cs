@@ -4,12 +4,33 @@ using System.Reflection;
 
 namespace Flotilla.Engine;
 
-/// <summary>The fields content may set on a type: public instance fields and fields marked <see cref="AuthoredAttribute"/>.</summary>
-internal sealed class AuthoredFields
+/// <summary>
+/// The fields content may set on a type: public instance fields and fields marked <see cref="AuthoredAttribute"/>.
+/// The loader finds fields here; code that sets up an object the way content would (tests, tools) writes
+/// through <see cref="Write"/>, so it is held to the same rule.
+/// </summary>
+public sealed class AuthoredFields
 {
     private readonly Dictionary<Type, Dictionary<string, FieldInfo>> _cache = new();
 
-    public FieldInfo? Find(Type type, string name)
+    internal AuthoredFields()
+    {
+    }
+
+    /// <summary>Sets <paramref name="target"/>'s authorable field <paramref name="name"/>; any other field is refused.</summary>
+    /// <exception cref="ArgumentException">The type has no authorable field of that name, or the value does not fit it.</exception>
+    public static void Write(object target, string name, object? value)
+    {
+        var type = target.GetType();
+        if (!Collect(type).TryGetValue(name, out var field))
+        {
+            throw new ArgumentException($"{type.Name} has no authorable field '{name}' (public fields and fields marked [Authored] only)", nameof(name));
+        }
+
+        field.SetValue(target, value);
+    }
+
+    internal FieldInfo? Find(Type type, string name)
     {
         if (!_cache.TryGetValue(type, out var map))
         {

@@ -16,10 +16,10 @@ namespace Flotilla.Engine;
 public sealed partial class GameRuntime
 {
     /// <summary>Number of physics steps the last frame ran.</summary>
-    public int lastFrameFixedSteps { get; private set; }
+    public int LastFrameFixedSteps { get; private set; }
 
     /// <summary>Wall milliseconds the last frame spent in physics steps (0 without a diagnostics clock).</summary>
-    public double lastFramePhysicsMilliseconds { get; private set; }
+    public double LastFramePhysicsMilliseconds { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time; rendering is left to the caller.</summary>
     public void Frame(double realDeltaSeconds)
@@ -92,9 +92,9 @@ public sealed partial class GameRuntime
 
             Behaviours.RunPendingStarts();
             Behaviours.RunFixedUpdate();
-            var t0 = _clock?.Timestamp() ?? 0L;
+            var t0 = _clock?.Timestamp ?? 0L;
             Physics.Step(step);
-            physicsTicks += _clock is { } c ? c.Timestamp() - t0 : 0L;
+            physicsTicks += _clock is { } c ? c.Timestamp - t0 : 0L;
             t.fixedStepCount++;
             Coroutines.AfterFixedStep();
             steps++;
@@ -103,7 +103,7 @@ public sealed partial class GameRuntime
         t.inFixedTimeStep = false;
         t.deltaTime = frameDelta;
         t.time = frameTime;
-        lastFrameFixedSteps = steps;
-        lastFramePhysicsMilliseconds = _clock is { } clock ? physicsTicks * 1000.0 / clock.Frequency : 0.0;
+        LastFrameFixedSteps = steps;
+        LastFramePhysicsMilliseconds = _clock is { } clock ? physicsTicks * 1000.0 / clock.Frequency : 0.0;
     }
 }

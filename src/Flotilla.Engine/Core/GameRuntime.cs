@@ -19,7 +19,7 @@ public sealed partial class GameRuntime : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(object Target, double At)> _delayedDestroys = new();
-    private readonly (Func<long> Timestamp, long Frequency)? _clock;
+    private readonly IClock? _clock;
     private long _nextId;
     private bool _disposed;
 
@@ -27,29 +27,29 @@ public sealed partial class GameRuntime : IDisposable
     {
         options ??= new RuntimeOptions();
         Options = options;
-        _clock = options.diagnosticsClock;
-        Log = new Logger { toConsole = options.logToConsole };
+        _clock = options.DiagnosticsClock;
+        Log = new Logger { toConsole = options.LogToConsole };
         Time = new TimeState();
         Screen = new ScreenState();
-        Random = new RandomSource(options.seed);
+        Random = new RandomSource(options.Seed);
         Signals = new SignalBus();
         Tweens = new TweenRunner();
         Coroutines = new CoroutineScheduler(this);
         Behaviours = new BehaviourRegistry();
         Scenes = new SceneSystem(this);
-        if (options.sceneSource is not null)
+        if (options.SceneSource is not null)
         {
-            Scenes.SetSource(options.sceneSource);
+            Scenes.SetSource(options.SceneSource);
         }
 
-        if (options.dataDirectory is not null)
+        if (options.DataDirectory is not null)
         {
-            Directory.CreateDirectory(options.dataDirectory);
-            Log.OpenFile(Path.Combine(options.dataDirectory, "flotilla.log"));
+            Directory.CreateDirectory(options.DataDirectory);
+            Log.OpenFile(Path.Combine(options.DataDirectory, "flotilla.log"));
         }
 
-        Prefs = new PreferenceStore(options.dataDirectory, Log);
-        Physics = new PhysicsWorld(this);
+        Prefs = new PreferenceStore(options.DataDirectory, Log);
+        Physics = new PhysicsWorld();
         Navigation = new NavigationWorld(this);
         Rendering = new RenderWorld(this);
         Input = new InputState(this);
@@ -93,7 +93,7 @@ public sealed partial class GameRuntime : IDisposable
     public HostServices Host { get; } = new();
 
     /// <summary>Number of live components (diagnostics).</summary>
-    public int componentCount => _components.Count;
+    public int ComponentCount => _components.Count;
 
     internal BehaviourRegistry Behaviours { get; }
 

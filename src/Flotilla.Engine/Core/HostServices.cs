@@ -5,7 +5,8 @@ namespace Flotilla.Engine;
 
 /// <summary>
 /// Facilities the host plugs into a runtime (haptics, analytics sinks, ...), keyed by type.
-/// Game code asks for them; tests put fakes here.
+/// A host installs every service it offers before the game starts; asking for one that was never
+/// installed is a host fault and fails with the service's name instead of falling back quietly.
 /// </summary>
 public sealed class HostServices
 {
@@ -14,6 +15,12 @@ public sealed class HostServices
     public void Set<T>(T item)
         where T : class => _items[typeof(T)] = item ?? throw new ArgumentNullException(nameof(item));
 
-    public T? Get<T>()
-        where T : class => _items.TryGetValue(typeof(T), out var v) ? (T)v : null;
+    public bool Has<T>()
+        where T : class => _items.ContainsKey(typeof(T));
+
+    /// <summary>The installed service; throws, naming <typeparamref name="T"/>, when the host installed none.</summary>
+    public T Require<T>()
+        where T : class => _items.TryGetValue(typeof(T), out var v)
+            ? (T)v
+            : throw new InvalidOperationException($"The host has not installed the service {typeof(T).Name}.");
 }

@@ -4,20 +4,17 @@ namespace Flotilla.Engine;
 public sealed class RuntimeOptions
 {
     /// <summary>Seed of the runtime's random source.</summary>
-    public int seed { get; init; } = 1;
+    public int Seed { get; init; } = 1;
 
     /// <summary>Folder for preferences, logs and analytics; null keeps everything in memory (tests).</summary>
-    public string? dataDirectory { get; init; }
+    public string? DataDirectory { get; init; }
 
     /// <summary>Where scenes come from; may also be set later on <see cref="GameRuntime.Scenes"/>.</summary>
-    public ISceneSource? sceneSource { get; init; }
+    public ISceneSource? SceneSource { get; init; }
 
-    /// <summary>
-    /// A high-resolution wall clock (timestamp, ticks per second) supplied by the host for diagnostics
-    /// such as the physics time per frame; game logic never reads it. Null: no such figures.
-    /// </summary>
-    public (System.Func<long> Timestamp, long Frequency)? diagnosticsClock { get; init; }
+    /// <summary>The host's wall clock for diagnostics such as the physics time per frame; null: no such figures.</summary>
+    public IClock? DiagnosticsClock { get; init; }
 
     /// <summary>Whether log lines go to the console.</summary>
-    public bool logToConsole { get; init; } = true;
+    public bool LogToConsole { get; init; } = true;
 }

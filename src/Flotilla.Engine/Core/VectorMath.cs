@@ -142,8 +142,6 @@ public static class VectorMath
         return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
     }
 
-    public static Vector3 RemoveY(Vector3 v) => new(v.X, 0f, v.Z);
-
     private static float Wrap360(float deg)
     {
         deg %= 360f;

@@ -13,7 +13,6 @@ namespace Flotilla.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly GameRuntime _runtime;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _writeOrder = new();
     private readonly List<Collider> _colliders = new();
@@ -22,9 +21,8 @@ public sealed partial class PhysicsWorld
     private bool _dirty = true;
     private long _syncedStep = -1;
 
-    internal PhysicsWorld(GameRuntime runtime)
+    internal PhysicsWorld()
     {
-        _runtime = runtime;
         Jitter = new World { AllowDeactivation = false };
         Jitter.SolveMode = SolveMode.Deterministic;
         Filter = new CollisionFilter(this);

@@ -96,7 +96,7 @@ public sealed class UnitShooter
             _projectilesFactory.SpawnParticle(type, from, forward);
             var projectile = _projectilesFactory.SpawnProjectile(type, from, forward);
             var to = target.position;
-            var direction = BasePlatform.Normalize(to - from);
+            var direction = VectorMath.Normalized(to - from);
             var team = (int)_basePlatform.BelongingType;
             if (type == ProjectileType.Bullet)
             {

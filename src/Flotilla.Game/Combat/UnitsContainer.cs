@@ -89,7 +89,7 @@ public class UnitsContainer : Behaviour
         for (var i = 0; i < _childUnits.Length; i++)
         {
             var unit = _childUnits[i].transform;
-            var direction = BasePlatform.Normalize((position - unit.position) with { Y = 0f });
+            var direction = VectorMath.Normalized((position - unit.position) with { Y = 0f });
             var goal = direction == Vector3.Zero ? Quaternion.Identity : VectorMath.LookRotation(direction, Vector3.UnitY);
             unit.rotation = Quaternion.Slerp(unit.rotation, goal, t);
         }

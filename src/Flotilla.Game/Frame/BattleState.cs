@@ -6,12 +6,11 @@ namespace Flotilla.Game.Frame;
 public sealed class BattleState : IState, IUpdateState
 {
     private readonly UIRoot _uiRoot;
-    private readonly UpdateStateMachine _globalStateMachine;
 
+    /// <remarks>The battle leaves by the platform registry's end check, not by itself, so it keeps no machine.</remarks>
     public BattleState(UIRoot uiRoot, UpdateStateMachine globalStateMachine)
     {
         _uiRoot = uiRoot;
-        _globalStateMachine = globalStateMachine;
     }
 
     public void Enter()

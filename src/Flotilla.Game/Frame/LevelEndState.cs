@@ -24,7 +24,7 @@ public abstract class LevelEndState : IState
         _uiRoot.EnablePanel(_panel);
         Sounds.Play(_result == LevelState.complete ? SoundCue.Win : SoundCue.Loss);
         ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer!.SetAIActivation(false);
-        var levelTime = GameRuntime.RequireCurrent().Prefs.GetFloat("Level_Time", 0f);
+        var levelTime = PlayerPrefs.GetFloat("Level_Time", 0f);
         var record = ServicesContainer.Instance.Get<PersistentProgressService>().PersistentProgress!;
         ServicesContainer.Instance.Get<AnalyticsService>().LevelFinishEvent(record.TotalLevelsPast, _result, levelTime);
     }

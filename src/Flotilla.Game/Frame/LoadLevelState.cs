@@ -68,11 +68,10 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         var record = _persistentProgressService.PersistentProgress;
         record.Init(_persistentProgressService);
 
-        var prefs = GameRuntime.RequireCurrent().Prefs;
-        if (prefs.GetInt(PrefsContainer.IS_HARD_START_LEVEL, 0) == 1)
+        if (PlayerPrefs.GetInt(PrefsContainer.IS_HARD_START_LEVEL, 0) == 1)
         {
-            prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 0);
-            record.LastLevelID = prefs.GetInt(PrefsContainer.HARD_START_LEVEL_ID, 0);
+            PlayerPrefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 0);
+            record.LastLevelID = PlayerPrefs.GetInt(PrefsContainer.HARD_START_LEVEL_ID, 0);
             KeepInsideCatalogue(record, "start-level override");
             _saveLoadService.SavePersistentProgress();
         }
@@ -89,7 +88,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             return;
         }
 
-        GameRuntime.RequireCurrent().Log.Warning($"The {what} {record.LastLevelID} is outside the catalogue of {_levelsContainer.LevelsAmount()} levels; playing level 0.");
+        Debug.LogWarning($"The {what} {record.LastLevelID} is outside the catalogue of {_levelsContainer.LevelsAmount()} levels; playing level 0.");
         record.LastLevelID = 0;
     }
 

@@ -212,9 +212,8 @@ public sealed class CampaignRun
 
     private void PointOverrideAtNextRow()
     {
-        var prefs = _session.Runtime.Prefs;
-        prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
-        prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, (_level + 1) % LevelCount);
+        PlayerPrefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
+        PlayerPrefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, (_level + 1) % LevelCount);
     }
 
     private static void Put(PreferenceStore prefs, string key, string? value)

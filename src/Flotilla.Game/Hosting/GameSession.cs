@@ -4,7 +4,6 @@ using System.Text;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
-using Flotilla.Game.Services;
 
 namespace Flotilla.Game.Hosting;
 
@@ -29,9 +28,15 @@ public sealed class GameSession
 
     public PersistentProgress? Progress => ServicesContainer.Instance.Get<PersistentProgressService>().PersistentProgress;
 
-    /// <summary>Validates every content file, then opens the entry scene; a problem is a <see cref="GameStartException"/>.</summary>
+    /// <summary>Checks the host's services, validates every content file, then opens the entry scene; a problem is a <see cref="GameStartException"/>.</summary>
     public static GameSession Start(GameRuntime runtime, ContentLibrary content)
     {
+        var missing = HostWiring.Missing(runtime);
+        if (missing.Count > 0)
+        {
+            throw new GameStartException($"The host has not installed the service(s) {string.Join(", ", missing)}; install them with {nameof(HostWiring)}.{nameof(HostWiring.Install)}.");
+        }
+
         var problems = content.ValidateAll();
         if (problems.Count > 0)
         {
@@ -70,10 +75,6 @@ public sealed class GameSession
         }
 
         ServicesContainer.Reset();
-        if (runtime.Host.Get<GameSounds>() is null)
-        {
-            GameSounds.Install(runtime);
-        }
 
         runtime.Scenes.SetSource(scenes);
         using var current = runtime.MakeCurrent();

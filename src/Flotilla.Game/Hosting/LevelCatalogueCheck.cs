@@ -25,7 +25,7 @@ public static class LevelCatalogueCheck
         }
 
         // Build each level asleep under an inactive holder in a scratch runtime: nothing wakes, nothing leaks.
-        using var scratch = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var scratch = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         using var current = scratch.MakeCurrent();
         var holder = new GameObject("level check");
         holder.SetActive(false);

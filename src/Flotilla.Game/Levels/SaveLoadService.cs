@@ -22,8 +22,7 @@ public sealed class SaveLoadService : IService
     /// <summary>The stored record, or null when nothing (or nothing readable) is stored.</summary>
     public PersistentProgress? LoadPersistentProgress()
     {
-        var prefs = GameRuntime.RequireCurrent().Prefs;
-        var text = prefs.GetString(PersistentProgressKey, string.Empty);
+        var text = PlayerPrefs.GetString(PersistentProgressKey, string.Empty);
         if (string.IsNullOrEmpty(text))
         {
             return null;
@@ -36,18 +35,17 @@ public sealed class SaveLoadService : IService
         catch (JsonException e)
         {
             // Keep the old text aside before anything can overwrite it; play on from a fresh record.
-            prefs.SetString(BrokenProgressBackupKey, text);
-            prefs.DeleteKey(PersistentProgressKey);
-            prefs.Save();
-            GameRuntime.RequireCurrent().Log.Warning($"Saved progress is unreadable ({e.Message}); kept it under \"{BrokenProgressBackupKey}\" and started from a fresh record.");
+            PlayerPrefs.SetString(BrokenProgressBackupKey, text);
+            PlayerPrefs.DeleteKey(PersistentProgressKey);
+            PlayerPrefs.Save();
+            Debug.LogWarning($"Saved progress is unreadable ({e.Message}); kept it under \"{BrokenProgressBackupKey}\" and started from a fresh record.");
             return null;
         }
     }
 
     public void SavePersistentProgress()
     {
-        var prefs = GameRuntime.RequireCurrent().Prefs;
-        prefs.SetString(PersistentProgressKey, DataExtension.ToJson(_persistentProgressService.PersistentProgress!));
-        prefs.Save();
+        PlayerPrefs.SetString(PersistentProgressKey, DataExtension.ToJson(_persistentProgressService.PersistentProgress!));
+        PlayerPrefs.Save();
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class EnemyAIMovement
 
                 CurrentTarget = target;
                 IsAttacking = true;
-                var direction = BasePlatform.Normalize(target!.transform.position.RemoveY() - transform.position.RemoveY());
+                var direction = (target!.transform.position.RemoveY() - transform.position.RemoveY()).Normalized();
                 while (_connectedPlatforms >= 2 && target.IsPresent() && timer > 0f)
                 {
                     timer -= Time.deltaTime;
@@ -48,7 +48,7 @@ public sealed partial class EnemyAIMovement
                     var corners = _path!.corners;
                     if (corners.Length >= 2)
                     {
-                        direction = BasePlatform.Normalize(corners[1] - transform.position);
+                        direction = (corners[1] - transform.position).Normalized();
                     }
 
                     _movementDirection = direction;
@@ -68,7 +68,7 @@ public sealed partial class EnemyAIMovement
                     CurrentTarget = target;
                     IsAttacking = false;
                     var timer = Random.Range(2f, 4f);
-                    _movementDirection = BasePlatform.Normalize(target.transform.position.RemoveY() - transform.position.RemoveY());
+                    _movementDirection = (target.transform.position.RemoveY() - transform.position.RemoveY()).Normalized();
                     while (timer >= 0f)
                     {
                         timer -= Time.deltaTime;
@@ -87,7 +87,7 @@ public sealed partial class EnemyAIMovement
                         var corners = _path!.corners;
                         if (corners.Length >= 2)
                         {
-                            _movementDirection = BasePlatform.Normalize((corners[1] - transform.position).RemoveY());
+                            _movementDirection = (corners[1] - transform.position).RemoveY().Normalized();
                         }
 
                         yield return null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine;
+using Flotilla.Game.Common;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Platforms;
 
@@ -108,7 +109,7 @@ public sealed partial class EnemyAIMovement : Behaviour
     {
         _agent!.enabled = true;
         var p = target.transform.position;
-        _agent.CalculatePath(new Vector3(p.X, 0f, p.Z), _path!);
+        _agent.CalculatePath(p.RemoveY(), _path!);
         _agent.enabled = false;
     }
 }

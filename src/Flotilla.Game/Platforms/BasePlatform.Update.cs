@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine;
+using Flotilla.Game.Common;
 
 namespace Flotilla.Game.Platforms;
 
@@ -59,7 +60,7 @@ public sealed partial class BasePlatform
             return;
         }
 
-        var direction = Normalize(new Vector3(velocity.X, 0f, velocity.Z));
+        var direction = velocity.RemoveY().Normalized();
         var t = Mathf.Clamp01(speed / 10f * (dt * 10f));
         if (t <= 0f)
         {
@@ -97,7 +98,7 @@ public sealed partial class BasePlatform
             return;
         }
 
-        var d = Normalize((target!.transform.position - _mainCharacterTransform.position) with { Y = 0f });
+        var d = (target!.transform.position - _mainCharacterTransform.position).RemoveY().Normalized();
         var look = d == Vector3.Zero ? Quaternion.Identity : VectorMath.LookRotation(d, Vector3.UnitY);
         _mainCharacterTransform.rotation = Quaternion.Slerp(_mainCharacterTransform.rotation, look, Mathf.Clamp01(dt * 20f));
     }
@@ -110,12 +111,5 @@ public sealed partial class BasePlatform
         {
             catcher.localPosition = p + ((_platfromCatcherTriggerPosition - p) * Mathf.Clamp01(dt * 10f));
         }
-    }
-
-    /// <summary>Divides by the length when it exceeds 1e-5, else the zero vector.</summary>
-    internal static Vector3 Normalize(Vector3 v)
-    {
-        var length = v.Length();
-        return length > 1e-5f ? v / length : Vector3.Zero;
     }
 }

@@ -11,9 +11,9 @@ public sealed class AnalyticsService : IService
     private const string SessionKey = "Session";
     private readonly AnalyticsBackends _backends;
 
-    /// <summary>Uses the host's analytics backends; without them, an in-memory sink.</summary>
+    /// <summary>Uses the analytics backends the host installed.</summary>
     public AnalyticsService()
-        : this(GameRuntime.RequireCurrent().Host.Get<AnalyticsBackends>() ?? InMemory())
+        : this(GameRuntime.RequireCurrent().Host.Require<AnalyticsBackends>())
     {
     }
 
@@ -53,23 +53,11 @@ public sealed class AnalyticsService : IService
 
     public void SessionEvent()
     {
-        var prefs = GameRuntime.RequireCurrent().Prefs;
-        var s = prefs.HasKey(SessionKey) ? prefs.GetInt(SessionKey) : 0;
-        prefs.SetInt(SessionKey, s);
-        var minute = prefs.GetInt(SessionKey);
+        var s = PlayerPrefs.HasKey(SessionKey) ? PlayerPrefs.GetInt(SessionKey) : 0;
+        PlayerPrefs.SetInt(SessionKey, s);
+        var minute = PlayerPrefs.GetInt(SessionKey);
         _backends.ParameterEvents?.ReportEvent("Session", new List<KeyValuePair<string, object>> { new("sessionMinute", minute) });
         _backends.DesignEvents.NewDesignEvent("session: " + Num(minute));
-    }
-
-    private static AnalyticsBackends InMemory()
-    {
-        var sink = new JsonLinesAnalytics(null);
-        return new AnalyticsBackends
-        {
-            ParameterEvents = sink,
-            DesignEvents = sink,
-            Social = new LoggedOutsideService("Social", GameRuntime.RequireCurrent().Log),
-        };
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -84,6 +72,6 @@ public sealed class AnalyticsService : IService
         }
 
         _backends.DesignEvents.NewDesignEvent("level:" + Num(n) + ":" + name);
-        GameRuntime.RequireCurrent().Log.Info(" Level " + Num(n) + name);
+        Debug.Log(" Level " + Num(n) + name);
     }
 }

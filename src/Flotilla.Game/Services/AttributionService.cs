@@ -10,6 +10,6 @@ public sealed class AttributionService : Behaviour
     public void Init()
     {
         IsInitialized = true;
-        runtime.Log.Info("Attribution service initialised");
+        Debug.Log("Attribution service initialised");
     }
 }

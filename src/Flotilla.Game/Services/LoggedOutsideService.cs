@@ -5,12 +5,9 @@ namespace Flotilla.Game.Services;
 /// <summary>An outside service stand-in whose initialisation is one log line.</summary>
 public sealed class LoggedOutsideService : IOutsideService
 {
-    private readonly Logger _log;
-
-    public LoggedOutsideService(string name, Logger log)
+    public LoggedOutsideService(string name)
     {
         Name = name;
-        _log = log;
     }
 
     public string Name { get; }
@@ -20,6 +17,6 @@ public sealed class LoggedOutsideService : IOutsideService
     public void Initialize()
     {
         Initialized = true;
-        _log.Info($"{Name} service initialised");
+        Debug.Log($"{Name} service initialised");
     }
 }

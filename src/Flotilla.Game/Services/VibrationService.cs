@@ -17,9 +17,9 @@ public sealed class VibrationService : IService
     private bool _isVibrationActive;
     private bool _isCanVibrate;
 
-    /// <summary>Uses the host's haptics player; without one, a recording player.</summary>
+    /// <summary>Uses the haptics player the host installed.</summary>
     public VibrationService()
-        : this(GameRuntime.RequireCurrent().Host.Get<IHapticsPlayer>() ?? new RecordingHaptics())
+        : this(GameRuntime.RequireCurrent().Host.Require<IHapticsPlayer>())
     {
     }
 
@@ -31,8 +31,7 @@ public sealed class VibrationService : IService
         _isCanVibrate = true;
         IS_USE_VIBRO = "IS_USE_VIBRO";
 
-        var prefs = GameRuntime.RequireCurrent().Prefs;
-        _isVibrationActive = !prefs.HasKey(IS_USE_VIBRO) || prefs.GetInt(IS_USE_VIBRO) == 1;
+        _isVibrationActive = !PlayerPrefs.HasKey(IS_USE_VIBRO) || PlayerPrefs.GetInt(IS_USE_VIBRO) == 1;
         _haptics.Initialize();
     }
 
@@ -73,9 +72,8 @@ public sealed class VibrationService : IService
 
     public void SetActiveVibration(bool value)
     {
-        var prefs = GameRuntime.RequireCurrent().Prefs;
-        prefs.SetInt(IS_USE_VIBRO, value ? 1 : 0);
-        prefs.Save();
+        PlayerPrefs.SetInt(IS_USE_VIBRO, value ? 1 : 0);
+        PlayerPrefs.Save();
         _isVibrationActive = value;
     }
 

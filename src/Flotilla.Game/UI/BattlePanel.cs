@@ -75,7 +75,7 @@ public sealed class BattlePanel : UIPanel
         }
 
         levelTimer = 0f;
-        runtime.Prefs.DeleteKey(LevelTimeKey);
+        PlayerPrefs.DeleteKey(LevelTimeKey);
     }
 
     protected override void LocalInit()
@@ -100,7 +100,7 @@ public sealed class BattlePanel : UIPanel
 
         counter -= dt;
         levelTimer += dt;
-        runtime.Prefs.SetFloat(LevelTimeKey, levelTimer);
+        PlayerPrefs.SetFloat(LevelTimeKey, levelTimer);
         if (counter <= 0f)
         {
             ServicesContainer.Instance.Get<AnalyticsService>().SessionEvent();

@@ -13,7 +13,7 @@ public class AudioSystemTests
     [Fact]
     public void Without_a_device_requests_are_counted_and_the_frame_loop_runs()
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         runtime.Audio.PlayMusic(Tune);
         runtime.Audio.Play(Beep);
         runtime.Audio.Play(null);
@@ -26,7 +26,7 @@ public class AudioSystemTests
     [Fact]
     public void A_device_attached_late_starts_the_music_at_the_current_volume_and_plays_later_requests()
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         runtime.Audio.PlayMusic(Tune, 0.4f);
         runtime.Audio.Play(Beep);
         var device = new FakeOutput();
@@ -45,7 +45,7 @@ public class AudioSystemTests
     [InlineData(float.NaN, 0.8f)]
     public void The_master_volume_follows_its_preference_within_bounds(float? stored, float expected)
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         var device = new FakeOutput();
         runtime.Audio.volumeKey = "VOLUME";
         runtime.Audio.defaultVolume = 0.8f;

@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Flotilla.Engine;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Content;

@@ -1,5 +1,5 @@
 using Flotilla.Engine;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Content;

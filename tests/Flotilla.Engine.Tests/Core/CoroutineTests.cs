@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Generic;
 using Flotilla.Engine;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Core;

@@ -1,5 +1,5 @@
 using System.Collections.Generic;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Core;

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Core;
@@ -13,7 +14,7 @@ public class TransformTests
     [InlineData(0f, 180f, 0f, 0f, 0f, -1f)]
     public void Euler_angles_turn_forward_as_the_engine_convention_says(float x, float y, float z, float fx, float fy, float fz)
     {
-        using var t = new Support.TestRuntime();
+        using var t = new TestRuntime();
         var go = new GameObject();
         go.transform.eulerAngles = new Vector3(x, y, z);
         AssertNear(new Vector3(fx, fy, fz), go.transform.forward);
@@ -33,7 +34,7 @@ public class TransformTests
     [Fact]
     public void Parenting_keeps_world_pose_and_children_follow_the_parent()
     {
-        using var t = new Support.TestRuntime();
+        using var t = new TestRuntime();
         var parent = new GameObject("p");
         parent.transform.position = new Vector3(10f, 0f, 0f);
         parent.transform.eulerAngles = new Vector3(0f, 90f, 0f);
@@ -53,7 +54,7 @@ public class TransformTests
     [Fact]
     public void LookRotation_points_forward_at_the_target()
     {
-        using var t = new Support.TestRuntime();
+        using var t = new TestRuntime();
         var go = new GameObject();
         go.transform.position = new Vector3(1f, 0f, 1f);
         go.transform.LookAt(new Vector3(1f, 0f, -9f));

@@ -1,6 +1,6 @@
 using System;
 using System.Numerics;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Navigation;

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 
 namespace Flotilla.Engine.Tests.Physics;
 

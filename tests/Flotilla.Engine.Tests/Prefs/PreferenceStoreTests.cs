@@ -168,7 +168,7 @@ public class PreferenceStoreTests
     public void PlayerPrefs_uses_the_current_runtime_store()
     {
         using var dir = new PrefsFolder();
-        using (var rt = new GameRuntime(new RuntimeOptions { logToConsole = false, dataDirectory = dir.Path }))
+        using (var rt = new GameRuntime(new RuntimeOptions { LogToConsole = false, DataDirectory = dir.Path }))
         using (rt.MakeCurrent())
         {
             PlayerPrefs.SetInt("HARD_START_LEVEL_ID", 2);
@@ -178,7 +178,7 @@ public class PreferenceStoreTests
             Assert.Equal(2, rt.Prefs.GetInt("HARD_START_LEVEL_ID"));
         }
 
-        using var again = new GameRuntime(new RuntimeOptions { logToConsole = false, dataDirectory = dir.Path });
+        using var again = new GameRuntime(new RuntimeOptions { LogToConsole = false, DataDirectory = dir.Path });
         Assert.Equal(2, again.Prefs.GetInt("HARD_START_LEVEL_ID"));
         Assert.Equal("v", again.Prefs.GetString("s"));
     }

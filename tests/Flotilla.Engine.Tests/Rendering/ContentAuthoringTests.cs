@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using System.Numerics;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Rendering;

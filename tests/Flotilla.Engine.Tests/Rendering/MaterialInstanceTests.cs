@@ -1,4 +1,4 @@
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Rendering;

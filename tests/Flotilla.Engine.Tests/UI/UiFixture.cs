@@ -1,5 +1,5 @@
 using System.Numerics;
-using Flotilla.Engine.Tests.Support;
+using Flotilla.Testing;
 
 namespace Flotilla.Engine.Tests.UI;
 

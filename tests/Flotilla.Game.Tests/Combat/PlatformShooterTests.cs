@@ -23,7 +23,7 @@ public class PlatformShooterTests
     private static BasePlatform Target(PlatformWorld w, float x, float z = 0f)
     {
         var p = w.Neutral(new Vector3(x, 0f, z), range: 0.1f, withUnits: false);
-        PlatformWorld.SetField(p, "_shootPoint", p.transform);
+        AuthoredFields.Write(p, "_shootPoint", p.transform);
         return p;
     }
 

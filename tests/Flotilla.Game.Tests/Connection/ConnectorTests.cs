@@ -24,8 +24,8 @@ public class ConnectorTests
         template.spring = 40f;
         template.damper = 3f;
         template.massScale = 2f;
-        PlatformWorld.SetField(n.GetComponent<PlatformConnector>()!, "_jointTemplate", template);
-        PlatformWorld.SetField(n.GetComponent<PlatformConnector>()!, "_additionalStiffness", 0.5f);
+        AuthoredFields.Write(n.GetComponent<PlatformConnector>()!, "_jointTemplate", template);
+        AuthoredFields.Write(n.GetComponent<PlatformConnector>()!, "_additionalStiffness", 0.5f);
         w.InitLevel();
 
         Capture(n, player);

@@ -3,7 +3,7 @@ using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Movement;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Hosting;

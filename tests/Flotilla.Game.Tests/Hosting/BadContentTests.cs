@@ -3,6 +3,7 @@ using System.IO;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
+using Flotilla.Game.Services;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Hosting;
@@ -39,7 +40,9 @@ public class BadContentTests : IDisposable
     public void Broken_content_stops_the_start_with_a_message_naming_the_file(string file, string text, string expected)
     {
         File.WriteAllText(Path.Combine(_root, file), text);
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
+        using var sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         var library = GameContent.Open(_root);
         var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, library));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);

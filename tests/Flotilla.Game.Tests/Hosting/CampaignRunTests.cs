@@ -3,7 +3,7 @@ using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Levels;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Hosting;
@@ -98,7 +98,7 @@ public class CampaignRunTests
     [MemberData(nameof(Saves))]
     public void A_playthrough_starts_clean_and_gives_the_players_save_back(string? progress, int? hardStart, int? hardLevel)
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         var prefs = runtime.Prefs;
         if (progress is not null)
         {

@@ -4,7 +4,7 @@ using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Hosting;

@@ -1,6 +1,7 @@
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
+using Flotilla.Game.Services;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Hosting;
@@ -11,7 +12,9 @@ public class SceneReloaderTests
     public void A_level_scene_opened_on_its_own_restarts_the_game_from_the_entry_scene()
     {
         ServicesContainer.Reset();
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
+        using var sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         using var current = runtime.MakeCurrent();
         runtime.Scenes.SetSource(new ContentSceneSource(GameContent.Open()));
         runtime.Scenes.LoadSceneImmediately(1);

@@ -1,6 +1,6 @@
 using Flotilla.Engine;
 using Flotilla.Game.Levels;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Levels;
@@ -23,7 +23,7 @@ public class CurtainTests
     [InlineData(0f)]
     public void Fade_in_takes_half_a_second_of_real_time_whatever_the_time_scale(float timeScale)
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var (curtain, image) = Make();
         t.Runtime.Time.timeScale = timeScale;
         var frameOfCallback = -1;
@@ -39,7 +39,7 @@ public class CurtainTests
     [Fact]
     public void Instant_fade_out_hides_at_once_and_calls_back_before_returning()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var (curtain, image) = Make();
         var called = false;
         curtain.SetActive(false, () => called = true, true);
@@ -51,7 +51,7 @@ public class CurtainTests
     [Fact]
     public void Fade_out_ends_hidden_below_zero_alpha()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var (curtain, image) = Make();
         var done = false;
         curtain.SetActive(false, () => done = true, false);

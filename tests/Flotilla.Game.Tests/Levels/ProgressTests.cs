@@ -1,5 +1,5 @@
 using Flotilla.Game.Levels;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Levels;
@@ -11,7 +11,7 @@ public class ProgressTests
     [InlineData(0, 0, """{"LastLevelID":0,"TotalLevelsPast":0}""")]
     public void Progress_is_stored_as_compact_json_of_its_two_counters(int last, int total, string expected)
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var holder = new PersistentProgressService();
         var record = new PersistentProgress { LastLevelID = last, TotalLevelsPast = total };
         record.Init(holder);
@@ -23,7 +23,7 @@ public class ProgressTests
     [Fact]
     public void Missing_members_load_as_zero_and_an_absent_key_loads_nothing()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var s = new SaveLoadService(new PersistentProgressService());
         Assert.Null(s.LoadPersistentProgress());
         t.Prefs.SetString(SaveLoadService.PersistentProgressKey, """{"TotalLevelsPast":5}""");
@@ -39,7 +39,7 @@ public class ProgressTests
     [InlineData("null")]
     public void Unreadable_progress_is_kept_aside_and_loads_as_nothing(string broken)
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         t.Prefs.SetString(SaveLoadService.PersistentProgressKey, broken);
         var s = new SaveLoadService(new PersistentProgressService());
         Assert.Null(s.LoadPersistentProgress());

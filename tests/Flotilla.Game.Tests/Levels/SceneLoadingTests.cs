@@ -2,8 +2,7 @@ using System.Collections;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
-using Flotilla.Engine.Tests.Support;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Levels;
@@ -23,7 +22,7 @@ public class SceneLoadingTests
             source.Add($"S{i}");
         }
 
-        using var t = new GameTestRuntime(source);
+        using var t = new TestRuntime(source);
         t.Runtime.Scenes.LoadSceneImmediately(active);
         var host = new GameObject("host").AddComponent<Host>();
         var service = new LevelsLoadingService(host, null!);
@@ -35,7 +34,7 @@ public class SceneLoadingTests
     {
         var built = 0;
         var source = new CodeScenes().Add("Entry").Add("L1").Add("L2", _ => built++);
-        using var t = new GameTestRuntime(source);
+        using var t = new TestRuntime(source);
         t.Runtime.Scenes.LoadSceneImmediately(2);
         var host = new GameObject("host").AddComponent<Host>();
         EngineObject.DontDestroyOnLoad(host.gameObject);
@@ -57,7 +56,7 @@ public class SceneLoadingTests
     public void A_load_asked_for_the_entry_scene_loads_the_first_level()
     {
         var source = new CodeScenes().Add("Entry").Add("L1").Add("L2");
-        using var t = new GameTestRuntime(source);
+        using var t = new TestRuntime(source);
         t.Runtime.Scenes.LoadSceneImmediately(0);
         var host = new GameObject("host").AddComponent<Host>();
         EngineObject.DontDestroyOnLoad(host.gameObject);

@@ -22,7 +22,7 @@ public class EndgameTests
         var e2 = w.Enemy(new Vector3(-30, 0, 0));
         var confetti = new Flotilla.Engine.GameObject("Confetti");
         confetti.SetActive(false);
-        PlatformWorld.SetField(player.GetComponent<Flotilla.Game.Movement.PlayerPlatformsContainer>()!, "_confetti", new[] { confetti });
+        Flotilla.Engine.AuthoredFields.Write(player.GetComponent<Flotilla.Game.Movement.PlayerPlatformsContainer>()!, "_confetti", new[] { confetti });
         var registry = w.InitLevel();
 
         Kill(w, e1);

@@ -90,7 +90,7 @@ public class PlatformContentTests
             raft.Add(n);
         }
 
-        var rig = EngineObject.Instantiate(Content.Value.LoadTemplate<CameraFollowMovement>("templates/platforms/camera-rig"));
+        var rig = EngineObject.Instantiate(Content.Value.LoadTemplate<CameraFollowMovement>("templates/movement/camera-rig"));
         w.Camera = rig;
         w.InitLevel();
         var ring = raft[0].GetComponentInChildren<FXRing>()!.gameObject;

@@ -2,17 +2,17 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Reflection;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
 using Flotilla.Game.Connection;
 using Flotilla.Game.Frame;
+using Flotilla.Game.Hosting;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Movement;
 using Flotilla.Game.Platforms;
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
 using Flotilla.Game.UI;
+using Flotilla.Testing;
 
 namespace Flotilla.Game.Tests.Platforms;
 
@@ -25,22 +25,23 @@ public sealed class PlatformWorld : IDisposable
     public const float Size = 2f;
     public const float Spacing = 2.2f;
 
-    private readonly GameTestRuntime _t;
+    private readonly TestRuntime _t;
     private readonly BetweenStatesDataService _data = new();
     private bool _dataPublished;
 
     public PlatformWorld(int seed = 1, int levelRow = 0)
     {
-        _t = new GameTestRuntime(seed: seed);
+        _t = new TestRuntime(seed: seed);
         Input = new ScriptedInputSource();
         Runtime.Input.source = Input;
 
         Haptics = new RecordingHaptics();
-        Vibration = new VibrationService(Haptics);
-        Progress = new PersistentProgressService { PersistentProgress = new PersistentProgress { LastLevelID = levelRow } };
         Sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(Runtime, Haptics, Sink, Sink);
+        Vibration = new VibrationService();
+        Progress = new PersistentProgressService { PersistentProgress = new PersistentProgress { LastLevelID = levelRow } };
         ServicesContainer.Instance.Set(Progress);
-        ServicesContainer.Instance.Set(new AnalyticsService(new AnalyticsBackends { ParameterEvents = Sink, DesignEvents = Sink, Social = new NullOutside() }));
+        ServicesContainer.Instance.Set(new AnalyticsService());
 
         Levels = LevelsContainer.Create(
             new LevelsContainer.LevelData { PlayerHP = 100, EnemyHP = 60 },
@@ -69,8 +70,8 @@ public sealed class PlatformWorld : IDisposable
 
         var rig = new GameObject("CameraRig");
         Camera = rig.AddComponent<CameraFollowMovement>();
-        SetField(Camera, "_offset", new Vector3(0f, 20f, -12f));
-        SetField(Camera, "_rotation", new Vector3(60f, 0f, 0f));
+        AuthoredFields.Write(Camera, "_offset", new Vector3(0f, 20f, -12f));
+        AuthoredFields.Write(Camera, "_rotation", new Vector3(60f, 0f, 0f));
         Announced = new List<(BasePlatform, bool)>();
     }
 
@@ -193,35 +194,9 @@ public sealed class PlatformWorld : IDisposable
     /// <summary>Level-end events reported so far with <paramref name="state"/> ("complete" or "fail").</summary>
     public int FinishEvents(string state) => CountLines($":{state}\"", "\"design\"");
 
-    public static void SetField(object target, string field, object? value)
-    {
-        var f = FindField(target.GetType(), field) ?? throw new MissingFieldException(target.GetType().Name, field);
-        f.SetValue(target, value);
-    }
-
-    public static T GetField<T>(object target, string field)
-    {
-        var f = FindField(target.GetType(), field) ?? throw new MissingFieldException(target.GetType().Name, field);
-        return (T)f.GetValue(target)!;
-    }
-
     public static Anchor AnchorOf(BasePlatform p, AnchorType side) => p.transform.Find("Anchor" + side)!.gameObject.GetComponent<Anchor>()!;
 
     public void Dispose() => _t.Dispose();
-
-    private static FieldInfo? FindField(Type? type, string field)
-    {
-        for (; type is not null; type = type.BaseType)
-        {
-            var f = type.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            if (f is not null)
-            {
-                return f;
-            }
-        }
-
-        return null;
-    }
 
     private int CountLines(string needle, string name)
     {
@@ -272,10 +247,10 @@ public sealed class PlatformWorld : IDisposable
         platform.Platform = renderer;
         platform.TeamMaterial = new Material { name = name + "-team" };
         platform.FlagMaterial = new Material { name = name + "-flag" };
-        SetField(platform, "_mainPlatformMeshHolder", filter);
-        SetField(platform, "_teamMeshContainer", Teams);
-        SetField(platform, "_unitConfig", UnitConfig);
-        SetField(platform, "_shootPoint", body.transform);
+        AuthoredFields.Write(platform, "_mainPlatformMeshHolder", filter);
+        AuthoredFields.Write(platform, "_teamMeshContainer", Teams);
+        AuthoredFields.Write(platform, "_unitConfig", UnitConfig);
+        AuthoredFields.Write(platform, "_shootPoint", body.transform);
 
         var rangeObject = new GameObject("Range");
         rangeObject.transform.SetParent(go.transform, false);
@@ -297,10 +272,10 @@ public sealed class PlatformWorld : IDisposable
             // Anchors span most of their side, so a contact off the side's middle still joins.
             trigger.size = i < 2 ? new Vector3(0.4f, 0.4f, 1.6f) : new Vector3(1.6f, 0.4f, 0.4f);
             anchors[i] = a.AddComponent<Anchor>();
-            SetField(anchors[i], "_anchorType", type);
+            AuthoredFields.Write(anchors[i], "_anchorType", type);
         }
 
-        SetField(connector, "_anchors", anchors);
+        AuthoredFields.Write(connector, "_anchors", anchors);
         if (!active)
         {
             go.SetActive(false);
@@ -327,15 +302,6 @@ public sealed class PlatformWorld : IDisposable
                 [typeof(WinState)] = new WinState(uiRoot),
                 [typeof(FailState)] = new FailState(uiRoot),
             };
-        }
-    }
-
-    private sealed class NullOutside : IOutsideService
-    {
-        public string Name => "Null";
-
-        public void Initialize()
-        {
         }
     }
 }

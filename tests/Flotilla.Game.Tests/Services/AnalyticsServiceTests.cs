@@ -1,6 +1,6 @@
 using System.IO;
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Services;
@@ -22,7 +22,7 @@ public class AnalyticsServiceTests
     [Fact]
     public void Level_start_on_a_clean_store_reports_level_one()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var (s, sink) = Make();
         s.LevelStartEvent(0, LevelState.start);
         Assert.Equal(
@@ -38,7 +38,7 @@ public class AnalyticsServiceTests
     [Fact]
     public void Level_fail_after_seven_wins_reports_level_eight_with_the_time()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var (s, sink) = Make();
         s.LevelFinishEvent(7, LevelState.fail, 42.5f);
         Assert.Equal("""{"kind":"event","name":"level_fail","parameters":{"result":"fail","level_number":8,"level_count":8,"time":42.5,"8_level_name":8}}""", sink.Lines[0]);
@@ -49,7 +49,7 @@ public class AnalyticsServiceTests
     [Fact]
     public void Session_event_sends_the_stored_counter_unchanged()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         t.Prefs.SetInt("Session", 5);
         var (s, sink) = Make();
         s.SessionEvent();
@@ -61,7 +61,7 @@ public class AnalyticsServiceTests
     [Fact]
     public void Without_the_parameter_service_only_design_events_and_log_lines_remain()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var (s, sink) = Make(withParameterEvents: false);
         s.LevelStartEvent(2, LevelState.start);
         Assert.Equal(new[] { """{"kind":"design","id":"level:3:start"}""" }, sink.Lines);

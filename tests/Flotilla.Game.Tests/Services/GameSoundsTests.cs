@@ -2,7 +2,7 @@ using System;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Flotilla.Game.UI;
 using Xunit;
 
@@ -52,7 +52,7 @@ public class GameSoundsTests
     {
         using var run = new GameRun();
         var audio = run.Runtime.Audio;
-        var sounds = run.Runtime.Host.Get<GameSounds>()!;
+        var sounds = run.Runtime.Host.Require<GameSounds>();
         Assert.Null(audio.output);
         Assert.Same(sounds.Music, audio.music);
         Assert.Same(sounds.Clip(SoundCue.UiClick), audio.uiClick);
@@ -78,7 +78,7 @@ public class GameSoundsTests
     [Fact]
     public void A_rapid_cue_does_not_stack_within_its_gap_but_sounds_again_after_it()
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
         var sounds = new GameSounds(runtime.Audio, runtime.Time);
         sounds.Play(SoundCue.Bullet);
         sounds.Play(SoundCue.Bullet);

@@ -1,5 +1,5 @@
 using Flotilla.Game.Services;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Services;
@@ -13,7 +13,7 @@ public class VibrationServiceTests
     [InlineData(2, false)]
     public void The_stored_setting_decides_whether_vibration_is_on(int? stored, bool expected)
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         if (stored is { } v)
         {
             t.Prefs.SetInt("IS_USE_VIBRO", v);
@@ -27,7 +27,7 @@ public class VibrationServiceTests
     [Fact]
     public void Spaced_plays_wait_a_tenth_of_a_second_unless_they_ignore_the_timer()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var haptics = new RecordingHaptics();
         var s = new VibrationService(haptics);
         Assert.True(haptics.Initialized);
@@ -69,7 +69,7 @@ public class VibrationServiceTests
     [Fact]
     public void Switching_vibration_off_is_stored_and_silences_every_preset()
     {
-        using var t = new GameTestRuntime();
+        using var t = new TestRuntime();
         var haptics = new RecordingHaptics();
         var s = new VibrationService(haptics);
         s.SetActiveVibration(false);

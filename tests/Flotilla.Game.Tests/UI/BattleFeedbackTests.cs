@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Platforms;
-using Flotilla.Game.Tests.Support;
+using Flotilla.Testing;
 using Flotilla.Game.UI;
 using Flotilla.Game.UI.Feedback;
 using Xunit;

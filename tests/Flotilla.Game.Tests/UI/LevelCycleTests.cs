@@ -1,8 +1,8 @@
 using Flotilla.Game.Frame;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Platforms;
-using Flotilla.Game.Tests.Support;
 using Flotilla.Game.UI;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.UI;

@@ -1,7 +1,7 @@
 using Flotilla.Game.Frame;
 using Flotilla.Game.Platforms;
-using Flotilla.Game.Tests.Support;
 using Flotilla.Game.UI;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.UI;

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Flotilla.Engine;
 
-namespace Flotilla.Engine.Tests.Support;
+namespace Flotilla.Testing;
 
 /// <summary>Scenes built by code: each index runs an action that creates the scene's objects.</summary>
 public sealed class CodeScenes : ISceneSource

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Flotilla.Engine;
 
-namespace Flotilla.Engine;
+namespace Flotilla.Game.Combat;
 
 /// <summary>
 /// Kicks the part back along its local −Z on each shot trigger, or repeatedly while the shooting

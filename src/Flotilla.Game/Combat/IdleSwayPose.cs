@@ -1,7 +1,8 @@
 using System;
 using System.Numerics;
+using Flotilla.Engine;
 
-namespace Flotilla.Engine;
+namespace Flotilla.Game.Combat;
 
 /// <summary>Gentle breathing: the part bobs and sways; the float parameter shifts the phase so figures differ.</summary>
 public sealed class IdleSwayPose : PoseDriver

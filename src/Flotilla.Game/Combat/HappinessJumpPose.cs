@@ -1,6 +1,7 @@
 using System.Numerics;
+using Flotilla.Engine;
 
-namespace Flotilla.Engine;
+namespace Flotilla.Game.Combat;
 
 /// <summary>A hop on a trigger (a parabola of <see cref="height"/> over <see cref="duration"/> seconds).</summary>
 public sealed class HappinessJumpPose : PoseDriver

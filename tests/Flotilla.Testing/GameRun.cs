@@ -1,36 +1,31 @@
 using System;
 using System.IO;
 using Flotilla.Engine;
-using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Services;
 
-namespace Flotilla.Game.Tests.Support;
+namespace Flotilla.Testing;
 
 /// <summary>The real game on the real content folder, headless, with its own temporary data folder.</summary>
 public sealed class GameRun : IDisposable
 {
-    private readonly GameRuntime.CurrentScope _scope;
-
     private static readonly Lazy<ContentLibrary> SharedContent = new(() => GameContent.Open());
+    private readonly TestRuntime _t;
 
     public GameRun(Action<PreferenceStore>? seedPrefs = null, string? dataDir = null)
     {
-        ServicesContainer.Reset();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("flotilla-game").FullName;
-        Runtime = new GameRuntime(new RuntimeOptions { logToConsole = false, dataDirectory = DataDir });
-        _scope = Runtime.MakeCurrent();
+        _t = new TestRuntime(dataDir: DataDir);
         Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"));
         Haptics = new RecordingHaptics();
-        Runtime.Host.Set(new AnalyticsBackends { ParameterEvents = Analytics, DesignEvents = Analytics, Social = new LoggedOutsideService("Social", Runtime.Log) });
-        Runtime.Host.Set<IHapticsPlayer>(Haptics);
+        HostWiring.Install(Runtime, Haptics, Analytics, Analytics);
         seedPrefs?.Invoke(Runtime.Prefs);
         Session = GameSession.Start(Runtime, SharedContent.Value);
     }
 
     public string DataDir { get; }
 
-    public GameRuntime Runtime { get; }
+    public GameRuntime Runtime => _t.Runtime;
 
     public GameSession Session { get; }
 
@@ -40,22 +35,14 @@ public sealed class GameRun : IDisposable
 
     public PreferenceStore Prefs => Runtime.Prefs;
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Runtime.Step(1.0 / 60.0);
-        }
-    }
+    public void Frames(int n) => _t.Frames(n);
 
-    public void Seconds(double s) => Frames((int)Math.Round(s * 60));
+    public void Seconds(double s) => _t.Seconds(s);
 
     public void Dispose()
     {
         Analytics.Dispose();
-        _scope.Dispose();
-        Runtime.Dispose();
-        ServicesContainer.Reset();
+        _t.Dispose();
         try
         {
             Directory.Delete(DataDir, true);

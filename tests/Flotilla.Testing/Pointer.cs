@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine;
 
-namespace Flotilla.Game.Tests.Support;
+namespace Flotilla.Testing;
 
 /// <summary>Clicks UI the way a player does: a press and a release over the widget, one frame apart.</summary>
 public static class Pointer

@@ -1,7 +1,8 @@
 using System;
 using System.Numerics;
+using Flotilla.Engine;
 
-namespace Flotilla.Engine;
+namespace Flotilla.Game.Combat;
 
 /// <summary>Raises the part (arms, weapon) into an aiming pose while the shooting flag is on or a shot was fired recently.</summary>
 public sealed class AimPose : PoseDriver

@@ -1,0 +1,41 @@
+using System.Collections.Generic;
+using Xunit;
+
+namespace Flotilla.Engine.Tests.Signals;
+
+public class SignalTests
+{
+    private sealed class Ping : Signal<int, string>
+    {
+    }
+
+    [Fact]
+    public void Signal_listeners_run_by_order_then_insertion_and_clear_drops_them()
+    {
+        var bus = new SignalBus();
+        var log = new List<string>();
+        bus.Get<Ping>().AddListener((n, s) => log.Add($"late{n}"), 5);
+        bus.Get<Ping>().AddListener((n, s) => log.Add($"first{n}{s}"), 0);
+        bus.Get<Ping>().AddListener((n, s) => log.Add($"second{n}"), 0);
+        bus.Get<Ping>().Dispatch(1, "x");
+        Assert.Equal(new[] { "first1x", "second1", "late1" }, log);
+
+        bus.Clear();
+        log.Clear();
+        bus.Get<Ping>().Dispatch(2, "y");
+        Assert.Empty(log);
+        Assert.Equal(0, bus.Get<Ping>().listenerCount);
+    }
+
+    [Fact]
+    public void Listener_added_during_dispatch_runs_next_time()
+    {
+        var bus = new SignalBus();
+        var calls = 0;
+        bus.Get<Ping>().AddListener((n, s) => bus.Get<Ping>().AddListener((a, b) => calls++));
+        bus.Get<Ping>().Dispatch(0, "");
+        Assert.Equal(0, calls);
+        bus.Get<Ping>().Dispatch(0, "");
+        Assert.Equal(1, calls);
+    }
+}
