@@ -21,6 +21,7 @@ public sealed class GameSounds
     private readonly TimeState _time;
     private readonly AudioClip[] _clips = new AudioClip[SoundBank.CueCount];
     private readonly double[] _lastAt = new double[SoundBank.CueCount];
+    private readonly int[] _played = new int[SoundBank.CueCount];
 
     public GameSounds(AudioSystem audio, TimeState time)
     {
@@ -51,6 +52,9 @@ public sealed class GameSounds
 
     public AudioClip Clip(SoundCue cue) => _clips[(int)cue];
 
+    /// <summary>Times <paramref name="cue"/> sounded (after the rapid-fire gap), device or not.</summary>
+    public int Played(SoundCue cue) => _played[(int)cue];
+
     public void Play(SoundCue cue)
     {
         var i = (int)cue;
@@ -66,6 +70,7 @@ public sealed class GameSounds
         }
 
         _lastAt[i] = now;
+        _played[i]++;
         _audio.Play(_clips[i], Volumes[i]);
     }
 }

@@ -76,6 +76,26 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void A_battle_on_the_first_level_sounds_its_captures_shots_rockets_and_blasts()
+    {
+        using var run = new GameRun();
+        var sounds = run.Runtime.Host.Require<GameSounds>();
+        var pilot = new Flotilla.Game.Hosting.Autopilot(run.Session);
+        for (var f = 0; f < 60 * 25 && run.Session.StateName != nameof(WinState); f++)
+        {
+            pilot.BeforeFrame();
+            run.Frames(1);
+        }
+
+        foreach (var cue in new[] { SoundCue.Capture, SoundCue.Bullet, SoundCue.RocketLaunch, SoundCue.Explosion })
+        {
+            Assert.True(sounds.Played(cue) > 0, $"{cue} never sounded");
+        }
+
+        Assert.Equal(0, sounds.Played(SoundCue.Loss));
+    }
+
+    [Fact]
     public void A_rapid_cue_does_not_stack_within_its_gap_but_sounds_again_after_it()
     {
         using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
