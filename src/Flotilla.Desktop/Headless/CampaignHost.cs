@@ -37,12 +37,12 @@ internal static class CampaignHost
 
         wall.Stop();
         var failure = run.Failure ?? (run.IsDone ? null : $"the run used its budget of {budget} frames after {run.Rows.Count} level(s)");
-        Console.WriteLine("level outcome  battle_s captures losses state_hash");
+        Console.WriteLine("level outcome  battle_s captures losses state_hash       bot");
         var wins = 0;
         foreach (var row in run.Rows)
         {
             wins += row.Outcome == "win" ? 1 : 0;
-            Console.WriteLine($"{row.Level,5} {row.Outcome,-8} {row.BattleSeconds,8:0.0} {row.Captures,8} {row.Losses,6} {row.StateHash}");
+            Console.WriteLine($"{row.Level,5} {row.Outcome,-8} {row.BattleSeconds,8:0.0} {row.Captures,8} {row.Losses,6} {row.StateHash} {row.BotMode}");
         }
 
         Console.WriteLine($"campaign: {wins} of {run.LevelCount} won, median battle {MedianSeconds(run):0.0} s, {frames} frames in {wall.Elapsed.TotalSeconds:0.0} s wall");
@@ -123,6 +123,7 @@ internal static class CampaignHost
                 w.WriteNumber("captures", row.Captures);
                 w.WriteNumber("losses", row.Losses);
                 w.WriteString("stateHash", row.StateHash);
+                w.WriteString("botMode", row.BotMode.ToString());
                 w.WriteEndObject();
             }
 

@@ -7,4 +7,5 @@ namespace Flotilla.Game.Hosting;
 /// <param name="Captures">Platforms the player's side gained.</param>
 /// <param name="Losses">Platforms the player's side lost.</param>
 /// <param name="StateHash">Fingerprint of the level's state when the battle ended.</param>
-public sealed record CampaignRow(int Level, string Outcome, double BattleSeconds, int Captures, int Losses, string StateHash);
+/// <param name="BotMode">What the bot was doing when the battle ended (tells a stalemate from a chase).</param>
+public sealed record CampaignRow(int Level, string Outcome, double BattleSeconds, int Captures, int Losses, string StateHash, AutopilotMode BotMode);

@@ -207,7 +207,7 @@ public sealed class CampaignRun
     private void EndBattle(string outcome)
     {
         _inBattle = false;
-        _rows.Add(new CampaignRow(_level, outcome, System.Math.Round(_battleTime, 3), _captures, _losses, StateHash.Text(StateHash.Compute())));
+        _rows.Add(new CampaignRow(_level, outcome, System.Math.Round(_battleTime, 3), _captures, _losses, StateHash.Text(StateHash.Compute()), _autopilot.Mode));
     }
 
     private void PointOverrideAtNextRow()

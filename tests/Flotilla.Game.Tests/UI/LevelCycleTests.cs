@@ -89,7 +89,7 @@ public class LevelCycleTests
     [Fact]
     public void Winning_the_last_level_wraps_to_the_first_and_keeps_counting()
     {
-        using var run = new GameRun(p => p.SetString(SaveLoadService.PersistentProgressKey, """{"LastLevelID":2,"TotalLevelsPast":7}"""));
+        using var run = new GameRun(p => p.SetString(SaveLoadService.PersistentProgressKey, """{"LastLevelID":11,"TotalLevelsPast":7}"""));
         ToMainMenu(run);
         Machine(run).Enter<WinState>();
         run.Seconds(2);
