@@ -37,6 +37,17 @@ internal sealed record LaunchOptions
 
     public bool Overlay { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Start-up chatter on the terminal too, and debug lines in the log.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Write the run's input here.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play a recorded input back headless and check its state hash.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Frames of a headless run: --frames, else --seconds at 60 frames per second, else 10 s.</summary>
     public int HeadlessFrames => Frames ?? (int)System.Math.Round((Seconds ?? 10.0) * 60.0);
 }

@@ -21,10 +21,15 @@ internal static class WindowLauncher
         return shake;
     }
 
-    public static int RunGame(GameSession session, LaunchOptions options)
+    public static int RunGame(GameSession session, LaunchOptions options, RunControl run)
     {
         var pilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
-        var window = ToWindowOptions(options) with { Shake = session.Runtime.Host.Require<CameraShakeHaptics>() };
+        run.StartRecording(new RaylibInputSource());
+        var window = ToWindowOptions(options) with
+        {
+            Shake = session.Runtime.Host.Require<CameraShakeHaptics>(),
+            StopRequested = () => run.StopRequested,
+        };
         if (pilot is not null)
         {
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
@@ -48,7 +53,7 @@ internal static class WindowLauncher
         if (!CanOpenWindow(out var why))
         {
             Console.Error.WriteLine($"flotilla: {why}");
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed });

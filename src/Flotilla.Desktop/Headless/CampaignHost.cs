@@ -18,14 +18,14 @@ internal static class CampaignHost
     /// <summary>Game seconds per level beyond the battle limit: menus, curtains, result panels.</summary>
     private const double SecondsAroundBattle = 120;
 
-    public static int Run(GameSession session, LaunchOptions options)
+    public static int Run(GameSession session, LaunchOptions options, RunControl control)
     {
         var run = new CampaignRun(session);
         var budget = (int)(run.LevelCount * (CampaignRun.DefaultBattleLimitSeconds + SecondsAroundBattle) / HeadlessHost.FrameSeconds);
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         var frames = 0;
-        while (!run.IsDone && frames < budget)
+        while (!run.IsDone && frames < budget && !control.StopRequested)
         {
             var t0 = Stopwatch.GetTimestamp();
             run.BeforeFrame();
@@ -36,7 +36,8 @@ internal static class CampaignHost
         }
 
         wall.Stop();
-        var failure = run.Failure ?? (run.IsDone ? null : $"the run used its budget of {budget} frames after {run.Rows.Count} level(s)");
+        var failure = run.Failure
+            ?? (run.IsDone ? null : control.StopRequested ? $"stopped after {run.Rows.Count} level(s)" : $"the run used its budget of {budget} frames after {run.Rows.Count} level(s)");
         Console.WriteLine("level outcome  battle_s captures losses state_hash       bot");
         var wins = 0;
         foreach (var row in run.Rows)
@@ -55,17 +56,17 @@ internal static class CampaignHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"flotilla: cannot write the report {path}: {e.Message}");
-                return 4;
+                return ExitCodes.Report;
             }
         }
 
         if (failure is not null)
         {
             Console.Error.WriteLine($"flotilla: campaign stopped: {failure}");
-            return 1;
+            return control.StopRequested ? ExitCodes.Ok : ExitCodes.ContentOrData;
         }
 
-        return 0;
+        return ExitCodes.Ok;
     }
 
     private static double MedianSeconds(CampaignRun run)

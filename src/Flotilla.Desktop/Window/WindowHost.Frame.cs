@@ -61,8 +61,7 @@ public sealed partial class WindowHost
         using var fonts = new FontLibrary();
         using var scene = new SceneRenderer(textures);
         textures.Load();
-        fonts.Load();
-        runtime.Log.Info($"ui font: {fonts.Source}");
+        fonts.Load(runtime.Log);
         scene.Load();
         var ui = new UiRenderer(textures, fonts);
         var overlay = new DebugOverlay(fonts) { Mode = Math.Clamp(options.DebugOverlay, 0, 2) };
@@ -80,7 +79,7 @@ public sealed partial class WindowHost
         var host = new WindowHost(runtime, options, scene, ui, overlay);
         var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
         Rl.Raylib.SetTargetFPS(cap);
-        while (!Rl.Raylib.WindowShouldClose() && host.RunFrame())
+        while (!Rl.Raylib.WindowShouldClose() && options.StopRequested?.Invoke() != true && host.RunFrame())
         {
         }
 

@@ -46,7 +46,8 @@ public sealed partial class WindowHost
     private void RunGame(bool paused)
     {
         _frameStart = _clock.Elapsed.TotalMilliseconds;
-        _runtime.Frame(paused ? 0.0 : _realDelta);
+        // Float-exact, as a recording keeps it, so that a replay steps with the very same times.
+        _runtime.Frame(paused ? 0.0 : (float)_realDelta);
         _afterUpdate = _clock.Elapsed.TotalMilliseconds;
     }
 

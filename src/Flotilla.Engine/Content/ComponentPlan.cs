@@ -6,12 +6,19 @@ namespace Flotilla.Engine;
 /// <summary>A component of a compiled node: its type and authored field values.</summary>
 internal sealed class ComponentPlan
 {
-    public ComponentPlan(Type type)
+    public ComponentPlan(Type type, string file, string path)
     {
         Type = type;
+        File = file;
+        Path = path;
     }
 
     public Type Type { get; }
+
+    /// <summary>Where the component is written: its file and JSON path (problems point there).</summary>
+    public string File { get; }
+
+    public string Path { get; }
 
     /// <summary>A Behaviour authored as disabled starts with <c>enabled</c> false.</summary>
     public bool Enabled { get; set; } = true;

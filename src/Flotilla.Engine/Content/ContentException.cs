@@ -1,10 +1,17 @@
 using System;
+using System.Collections.Generic;
 
 namespace Flotilla.Engine;
 
-/// <summary>A content file is broken: names the file, the JSON path inside it and the problem.</summary>
+/// <summary>
+/// A content file is broken: names the file, the JSON path inside it and the problem. When one
+/// object has several problems they travel together in <see cref="Problems"/>, the first one
+/// giving <see cref="file"/>, <see cref="jsonPath"/> and <see cref="problem"/>.
+/// </summary>
 public sealed class ContentException : Exception
 {
+    private readonly IReadOnlyList<ContentException>? _problems;
+
     public ContentException(string file, string jsonPath, string problem)
         : base(Format(file, jsonPath, problem))
     {
@@ -21,6 +28,16 @@ public sealed class ContentException : Exception
         this.problem = problem;
     }
 
+    /// <summary>Several problems of one object (at least one), reported as one failure.</summary>
+    public ContentException(IReadOnlyList<ContentException> problems)
+        : base(Join(problems))
+    {
+        file = problems[0].file;
+        jsonPath = problems[0].jsonPath;
+        problem = problems[0].problem;
+        _problems = problems;
+    }
+
     /// <summary>Content path of the broken file, relative to the content root.</summary>
     public string file { get; }
 
@@ -29,6 +46,25 @@ public sealed class ContentException : Exception
 
     public string problem { get; }
 
+    /// <summary>Every problem this failure stands for (just itself when it is a single one).</summary>
+    public IReadOnlyList<ContentException> Problems => _problems ?? [this];
+
     private static string Format(string file, string jsonPath, string problem) =>
         string.IsNullOrEmpty(jsonPath) ? $"{file}: {problem}" : $"{file} at {jsonPath}: {problem}";
+
+    private static string Join(IReadOnlyList<ContentException> problems)
+    {
+        if (problems.Count == 0)
+        {
+            throw new ArgumentException("A content failure needs at least one problem.", nameof(problems));
+        }
+
+        var lines = new string[problems.Count];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = problems[i].Message;
+        }
+
+        return string.Join(Environment.NewLine, lines);
+    }
 }

@@ -88,6 +88,21 @@ public sealed partial class ContentLibrary
             }
         }
 
+        var problems = new ContentProblems(key, "$", this);
+        try
+        {
+            asset.Validate(problems);
+        }
+        catch (Exception ex) when (ex is not (ContentException or OutOfMemoryException))
+        {
+            problems.Add($"{asset.GetType().Name} could not be checked: {ex.Message}");
+        }
+
+        if (problems.Count > 0)
+        {
+            throw new ContentException(problems.Items);
+        }
+
         try
         {
             asset.OnLoaded();

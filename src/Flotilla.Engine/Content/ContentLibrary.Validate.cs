@@ -6,33 +6,45 @@ namespace Flotilla.Engine;
 
 public sealed partial class ContentLibrary
 {
+    private readonly TemplateValidator _validator = new();
+    private ValidationScratch? _scratch;
+
     /// <summary>
-    /// Loads every JSON file below the root (templates, assets, scenes, the build list and the layer
-    /// names) and returns every problem found; an empty list means the content is sound.
+    /// Loads every JSON file below the root (templates, assets, scenes, the build list and the
+    /// settings), then runs the content rules of every asset, template and scene, and returns every
+    /// problem found, each naming its file and JSON path; an empty list means the content is sound.
     /// </summary>
+    /// <remarks>
+    /// Each distinct template is compiled and checked once, however many files use it, so the cost
+    /// follows the number of distinct files rather than the number of references (catalogue rows).
+    /// </remarks>
     public IReadOnlyList<ContentException> ValidateAll()
     {
         lock (_gate)
         {
             var problems = new List<ContentException>();
             var seen = new HashSet<string>(StringComparer.Ordinal);
-            var files = new List<string>(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories));
-            files.Sort(StringComparer.Ordinal);
-            foreach (var full in files)
+            try
             {
-                var key = ContentPath.ToRelative(root, full);
-                try
+                var files = new List<string>(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories));
+                files.Sort(StringComparer.Ordinal);
+                foreach (var full in files)
                 {
-                    ValidateFile(key);
-                }
-                catch (ContentException ex)
-                {
-                    // A broken file is reported once even when other files fail because they use it.
-                    if (seen.Add(ex.Message))
+                    try
                     {
-                        problems.Add(ex);
+                        ValidateFile(ContentPath.ToRelative(root, full));
+                    }
+                    catch (ContentException ex)
+                    {
+                        Collect(ex.Problems, problems, seen);
                     }
                 }
+
+                CheckRules(problems, seen);
+            }
+            finally
+            {
+                ReleaseScratch();
             }
 
             return problems;
@@ -55,11 +67,69 @@ public sealed partial class ContentLibrary
         }
     }
 
+    /// <summary>The scratch world that rules build templates in; made on first use, dropped when the outermost call ends.</summary>
+    internal ValidationScratch Scratch => _scratch ??= new ValidationScratch();
+
+    private void ReleaseScratch()
+    {
+        if (_scratch is not null)
+        {
+            _scratch.Dispose();
+            _scratch = null;
+        }
+    }
+
+    /// <summary>The same problem reached through several files (a shared template) is reported once.</summary>
+    private static void Collect(IReadOnlyList<ContentException> found, List<ContentException> problems, HashSet<string> seen)
+    {
+        foreach (var p in found)
+        {
+            if (seen.Add(p.Message))
+            {
+                problems.Add(p);
+            }
+        }
+    }
+
+    /// <summary>The component rules of every template and scene that compiled, each tree once.</summary>
+    private void CheckRules(List<ContentException> problems, HashSet<string> seen)
+    {
+        var keys = new List<string>(_templates.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            var slot = _templates[key];
+            if (slot.Definition is not null)
+            {
+                slot.RuleProblems ??= CheckTree(slot.Definition);
+                Collect(slot.RuleProblems, problems, seen);
+            }
+        }
+
+        var scenes = new List<string>(_scenes.Keys);
+        scenes.Sort(StringComparer.Ordinal);
+        foreach (var key in scenes)
+        {
+            foreach (var rootDef in _scenes[key].Roots)
+            {
+                Collect(CheckTree(rootDef), problems, seen);
+            }
+        }
+    }
+
+    private IReadOnlyList<ContentException> CheckTree(TemplateDefinition def)
+    {
+        var found = new ContentProblems(def.File, "$", this);
+        _validator.Validate(def, Scratch, found);
+        return found.Items;
+    }
+
     private void ValidateFile(string key)
     {
         if (key == LayerNames.File)
         {
             _ = Layers;
+            CheckPhysicsSettings(key);
             return;
         }
 
@@ -96,6 +166,20 @@ public sealed partial class ContentLibrary
             default:
                 GetTemplateSlot(key, null, "", forNesting: false);
                 break;
+        }
+    }
+
+    private void CheckPhysicsSettings(string key)
+    {
+        try
+        {
+            PhysicsSettings.Parse(File.ReadAllText(FullPath(key)), key);
+        }
+        catch (FormatException ex)
+        {
+            var prefix = key + ": ";
+            var text = ex.Message.StartsWith(prefix, StringComparison.Ordinal) ? ex.Message[prefix.Length..] : ex.Message;
+            throw new ContentException(key, "", text, ex);
         }
     }
 }

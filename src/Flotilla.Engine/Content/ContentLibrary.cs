@@ -87,7 +87,14 @@ public sealed partial class ContentLibrary
     {
         lock (_gate)
         {
-            return GetTemplateSlot(path, null, "", forNesting: false).View(null);
+            try
+            {
+                return GetTemplateSlot(path, null, "", forNesting: false).View(null);
+            }
+            finally
+            {
+                ReleaseScratch();
+            }
         }
     }
 
@@ -97,7 +104,14 @@ public sealed partial class ContentLibrary
     {
         lock (_gate)
         {
-            return (Template<T>)ResolveTemplateReference(typeof(T), path, null, "");
+            try
+            {
+                return (Template<T>)ResolveTemplateReference(typeof(T), path, null, "");
+            }
+            finally
+            {
+                ReleaseScratch();
+            }
         }
     }
 
@@ -107,7 +121,14 @@ public sealed partial class ContentLibrary
     {
         lock (_gate)
         {
-            return (T)ResolveAssetReference(typeof(T), path, null, "");
+            try
+            {
+                return (T)ResolveAssetReference(typeof(T), path, null, "");
+            }
+            finally
+            {
+                ReleaseScratch();
+            }
         }
     }
 
@@ -124,7 +145,14 @@ public sealed partial class ContentLibrary
     {
         lock (_gate)
         {
-            return LoadSceneCore(path, null, "");
+            try
+            {
+                return LoadSceneCore(path, null, "");
+            }
+            finally
+            {
+                ReleaseScratch();
+            }
         }
     }
 }

@@ -6,11 +6,18 @@ namespace Flotilla.Engine;
 /// <summary>One authored field and its pre-converted value.</summary>
 internal sealed class FieldAssignment
 {
-    public FieldAssignment(FieldInfo field, ValuePlan value)
+    public FieldAssignment(FieldInfo field, ValuePlan value, string file, string path)
     {
         Field = field;
         Value = value;
+        File = file;
+        Path = path;
     }
+
+    /// <summary>Where the value is written, so a problem with it points at that file and JSON path.</summary>
+    public string File { get; }
+
+    public string Path { get; }
 
     public FieldInfo Field { get; }
 
@@ -21,6 +28,6 @@ internal sealed class FieldAssignment
     public FieldAssignment Remap(Dictionary<NodePlan, NodePlan> map)
     {
         var v = Value.Remap(map);
-        return ReferenceEquals(v, Value) ? this : new FieldAssignment(Field, v);
+        return ReferenceEquals(v, Value) ? this : new FieldAssignment(Field, v, File, Path);
     }
 }

@@ -23,6 +23,9 @@ internal sealed class NodePlan
 
     public Vector3 Scale { get; set; } = Vector3.One;
 
+    /// <summary>File and JSON path of the authored scale; null while the scale is the default.</summary>
+    public (string File, string Path)? ScaleSource { get; set; }
+
     public List<ComponentPlan> Components { get; } = new();
 
     public List<NodePlan> Children { get; } = new();
@@ -67,11 +70,11 @@ internal sealed class NodePlan
 
     private NodePlan CloneStructure(Dictionary<NodePlan, NodePlan> map)
     {
-        var n = new NodePlan(Name) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale };
+        var n = new NodePlan(Name) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale, ScaleSource = ScaleSource };
         map[this] = n;
         foreach (var c in Components)
         {
-            n.Components.Add(new ComponentPlan(c.Type) { Enabled = c.Enabled });
+            n.Components.Add(new ComponentPlan(c.Type, c.File, c.Path) { Enabled = c.Enabled });
         }
 
         foreach (var child in Children)

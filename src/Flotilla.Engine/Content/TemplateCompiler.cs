@@ -94,7 +94,7 @@ internal sealed class TemplateCompiler
     {
         RequireObject(e, path, "a component");
         CheckKeys(e, path, ComponentKeys, "component");
-        var plan = new ComponentPlan(ResolveComponentType(e, path));
+        var plan = new ComponentPlan(ResolveComponentType(e, path), _plain.File, path);
         ReadEnabled(plan, e, path);
         if (e.TryGetProperty("fields", out var fields))
         {
@@ -212,6 +212,7 @@ internal sealed class TemplateCompiler
             node.Scale = scale.ValueKind == JsonValueKind.Number
                 ? new Vector3(_plain.ReadFloat(scale, path + ".scale"))
                 : _plain.ReadVector3(scale, path + ".scale");
+            node.ScaleSource = (_plain.File, path + ".scale");
         }
     }
 

@@ -18,6 +18,18 @@ internal static class TemplateInstantiator
     /// <summary>Builds the tree with every field set, still asleep; the caller wakes it with <see cref="GameObject.ActivateDeferredTree"/>.</summary>
     public static GameObject Build(TemplateDefinition def, Transform? parent, bool worldPose, Vector3 position, Quaternion rotation)
     {
+        var root = BuildNodes(def, parent)[0];
+        if (worldPose)
+        {
+            root.transform.SetPositionAndRotation(position, rotation);
+        }
+
+        return root;
+    }
+
+    /// <summary>Builds the tree asleep and hands back its objects by node index (the validator reads them).</summary>
+    public static GameObject[] BuildNodes(TemplateDefinition def, Transform? parent)
+    {
         var nodes = def.Nodes;
         var objects = new GameObject[nodes.Length];
         for (var i = 0; i < nodes.Length; i++)
@@ -69,12 +81,6 @@ internal static class TemplateInstantiator
             }
         }
 
-        var root = objects[0];
-        if (worldPose)
-        {
-            root.transform.SetPositionAndRotation(position, rotation);
-        }
-
-        return root;
+        return objects;
     }
 }

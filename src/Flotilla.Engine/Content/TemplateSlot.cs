@@ -21,6 +21,9 @@ internal sealed class TemplateSlot
 
     public bool Loading { get; set; }
 
+    /// <summary>What the content rules found in this tree (set once it has been checked).</summary>
+    public IReadOnlyList<ContentException>? RuleProblems { get; set; }
+
     /// <summary>The <see cref="Template"/> (componentType null) or <c>Template&lt;T&gt;</c> handle of this file.</summary>
     public Template View(Type? componentType)
     {

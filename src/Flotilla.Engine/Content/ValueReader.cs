@@ -43,7 +43,7 @@ internal sealed partial class ValueReader
                 throw Error(fieldPath, $"field '{prop.Name}' of {type.Name} is read-only");
             }
 
-            list.Add(new FieldAssignment(field, Read(field.FieldType, prop.Value, fieldPath)));
+            list.Add(new FieldAssignment(field, Read(field.FieldType, prop.Value, fieldPath), File, fieldPath));
         }
 
         return list;

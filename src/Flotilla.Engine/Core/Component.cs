@@ -71,6 +71,15 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// This type's content rules. Run once per template when the content is validated, on a tree
+    /// built asleep (fields set, no Awake): report every bad value to <paramref name="problems"/>
+    /// rather than throwing. Required neighbours are declared with <see cref="RequiresAttribute"/>.
+    /// </summary>
+    protected internal virtual void Validate(ContentProblems problems)
+    {
+    }
+
     /// <summary>Whether the component itself wants to be live (a Behaviour's <c>enabled</c>).</summary>
     internal virtual bool WantsLive => true;
 

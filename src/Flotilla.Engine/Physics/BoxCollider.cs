@@ -25,4 +25,9 @@ public sealed class BoxCollider : Collider
 
     internal override void DebugDraw(IDebugDraw draw, Vector3 worldCenter, Quaternion worldRotation, Vector3 scale, Color color) =>
         draw.DrawWireBox(worldCenter, worldRotation, Vector3.Abs(size * scale), color);
+
+    /// <summary>A flat or inverted box gives the physics a NaN shape.</summary>
+    private protected override void ValidateShape(ContentProblems problems) => problems.Positive(nameof(size), size);
+
+    internal override float ScaledReach(Vector3 scale) => (Vector3.Abs(size * scale) * 0.5f).Length();
 }

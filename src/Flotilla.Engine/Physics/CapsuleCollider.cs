@@ -61,4 +61,20 @@ public sealed class CapsuleCollider : Collider
         r = MathF.Abs(radius) * across;
         halfLength = MathF.Max(0f, (MathF.Abs(height) * along * 0.5f) - r);
     }
+
+    internal override float ScaledReach(Vector3 scale)
+    {
+        Measure(scale, out var r, out var half);
+        return r + half;
+    }
+
+    private protected override void ValidateShape(ContentProblems problems)
+    {
+        problems.Positive(nameof(radius), radius);
+        problems.Positive(nameof(height), height);
+        if (direction is < 0 or > 2)
+        {
+            problems.AddField(nameof(direction), $"direction must be 0 (X), 1 (Y) or 2 (Z), found {direction}");
+        }
+    }
 }

@@ -102,6 +102,11 @@ public sealed class PhysicsSettings
         using (doc)
         {
             var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"{sourceName}: the settings must be one JSON object.");
+            }
+
             if (root.TryGetProperty("layers", out var layers))
             {
                 ReadLayers(s, layers, sourceName);
@@ -112,23 +117,34 @@ public sealed class PhysicsSettings
                 ReadIgnores(s, ignore, sourceName);
             }
 
-            if (root.TryGetProperty("substeps", out var sub) && sub.TryGetInt32(out var n) && n >= 1)
+            var problems = new List<string>();
+            s.substeps = ReadCount(root, "substeps", 1, s.substeps, problems);
+            s.solverIterations = ReadCount(root, "solverIterations", 1, s.solverIterations, problems);
+            s.relaxationIterations = ReadCount(root, "relaxationIterations", 0, s.relaxationIterations, problems);
+            if (problems.Count > 0)
             {
-                s.substeps = n;
-            }
-
-            if (root.TryGetProperty("solverIterations", out var it) && it.TryGetInt32(out var k) && k >= 1)
-            {
-                s.solverIterations = k;
-            }
-
-            if (root.TryGetProperty("relaxationIterations", out var rel) && rel.TryGetInt32(out var r) && r >= 0)
-            {
-                s.relaxationIterations = r;
+                throw new FormatException($"{sourceName}: " + string.Join("; ", problems));
             }
         }
 
         return s;
+    }
+
+    /// <summary>A whole-number setting of at least <paramref name="minimum"/>; a bad one is a problem, never ignored.</summary>
+    private static int ReadCount(JsonElement root, string name, int minimum, int fallback, List<string> problems)
+    {
+        if (!root.TryGetProperty(name, out var e))
+        {
+            return fallback;
+        }
+
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && n >= minimum)
+        {
+            return n;
+        }
+
+        problems.Add($"$.{name} must be a whole number of {minimum} or more, found {e.GetRawText()}");
+        return fallback;
     }
 
     private static void ReadLayers(PhysicsSettings s, JsonElement layers, string src)

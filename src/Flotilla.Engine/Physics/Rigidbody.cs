@@ -111,4 +111,7 @@ public sealed partial class Rigidbody : Component
     protected internal override void OnEnable() => runtime.Physics.AddBody(this);
 
     protected internal override void OnDisable() => runtime.Physics.RemoveBody(this);
+
+    /// <summary>A body without positive mass makes the solver divide by zero or push the wrong way.</summary>
+    protected internal override void Validate(ContentProblems problems) => problems.Positive(nameof(mass), mass);
 }

@@ -25,4 +25,8 @@ public sealed class SphereCollider : Collider
         draw.DrawWireSphere(worldCenter, ScaledRadius(scale), color);
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    private protected override void ValidateShape(ContentProblems problems) => problems.Positive(nameof(radius), radius);
+
+    internal override float ScaledReach(Vector3 scale) => ScaledRadius(scale);
 }

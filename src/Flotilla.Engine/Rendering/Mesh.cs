@@ -156,6 +156,23 @@ public sealed class Mesh : Asset
         }
     }
 
+    protected internal override void Validate(ContentProblems problems)
+    {
+        if (parts.Count == 0)
+        {
+            problems.AddField(nameof(parts), "a mesh asset needs at least one part");
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is null)
+            {
+                problems.AddField($"parts[{i}]", $"part {i} is null");
+            }
+        }
+    }
+
+    /// <summary>Builds the mesh from its parts (content has been validated; code-made meshes are checked here).</summary>
     protected internal override void OnLoaded()
     {
         if (parts.Count == 0)

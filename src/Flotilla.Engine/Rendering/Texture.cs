@@ -90,6 +90,14 @@ public sealed class Texture : Asset
         return t;
     }
 
+    protected internal override void Validate(ContentProblems problems)
+    {
+        if (width is <= 0 or > 4096 || height is <= 0 or > 4096)
+        {
+            problems.Add($"size {width}×{height} must be within 1..4096 on both sides");
+        }
+    }
+
     protected internal override void OnLoaded()
     {
         if (width <= 0 || height <= 0 || width > 4096 || height > 4096)

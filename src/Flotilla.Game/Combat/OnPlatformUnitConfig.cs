@@ -23,4 +23,7 @@ public sealed class OnPlatformUnitConfig : Asset
 
     /// <summary>Firing shown by a continuous "IsShooting" flag instead of one "ShootTrigger" per shot.</summary>
     public bool IsBooleanShooting;
+
+    /// <summary>A platform that starts with no hit points dies at the first touch, or never if HP is NaN.</summary>
+    protected override void Validate(ContentProblems problems) => problems.Positive(nameof(HP), HP);
 }

@@ -57,6 +57,17 @@ public sealed class GamePreloader : Behaviour, ICoroutineService
 
     void ICoroutineService.StopCoroutine(Coroutine routine) => StopCoroutine(routine);
 
+    /// <summary>Everything Awake hands to the game must be authored.</summary>
+    protected override void Validate(ContentProblems problems)
+    {
+        problems.NotNull(nameof(_projectilesContainer), _projectilesContainer);
+        problems.NotNull(nameof(_levelsContainer), _levelsContainer);
+        problems.NotNull(nameof(_assetsContainer), _assetsContainer);
+        problems.NotNull(nameof(_curtainTemplate), _curtainTemplate);
+        problems.NotNull(nameof(_gameConfigs), _gameConfigs);
+        problems.NotNull(nameof(_uiRoot), _uiRoot);
+    }
+
     protected override void Awake()
     {
         Time.targetFrameRate = 60;

@@ -123,10 +123,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             EngineObject.Instantiate(light);
         }
 
-        var playerContainer = EngineObject.FindObjectOfType<PlayerPlatformsContainer>()
-            ?? throw new InvalidOperationException($"Level {record.LastLevelID} ({LevelContent.name}) has no player's main platform.");
-        var playerPlatform = playerContainer.GetComponent<BasePlatform>()
-            ?? throw new InvalidOperationException($"The player's platform of level {record.LastLevelID} carries no BasePlatform.");
+        var playerPlatform = LevelRules.PlayerMainPlatform(record.LastLevelID, LevelContent.name);
 
         cameraFollower = EngineObject.Instantiate(_assetsContainer.CameraFollower!);
         cameraFollower.transform.position = playerPlatform.transform.position;

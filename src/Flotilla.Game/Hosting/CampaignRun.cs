@@ -61,30 +61,6 @@ public sealed class CampaignRun
     /// <summary>Why the run stopped early, or null.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>
-    /// Clears the progress record and the start-level override so the run starts at row 0, and
-    /// hands back what was there, for <see cref="RestoreProgress"/>: a playthrough leaves the
-    /// player's own save as it found it.
-    /// </summary>
-    public static SavedProgress ClearProgress(PreferenceStore prefs)
-    {
-        var saved = new SavedProgress(
-            prefs.HasKey(SaveLoadService.PersistentProgressKey) ? prefs.GetString(SaveLoadService.PersistentProgressKey, "") : null,
-            prefs.HasKey(PrefsContainer.IS_HARD_START_LEVEL) ? prefs.GetInt(PrefsContainer.IS_HARD_START_LEVEL, 0) : null,
-            prefs.HasKey(PrefsContainer.HARD_START_LEVEL_ID) ? prefs.GetInt(PrefsContainer.HARD_START_LEVEL_ID, 0) : null);
-        prefs.DeleteKey(SaveLoadService.PersistentProgressKey);
-        prefs.DeleteKey(PrefsContainer.IS_HARD_START_LEVEL);
-        prefs.DeleteKey(PrefsContainer.HARD_START_LEVEL_ID);
-        return saved;
-    }
-
-    public static void RestoreProgress(PreferenceStore prefs, SavedProgress saved)
-    {
-        Put(prefs, SaveLoadService.PersistentProgressKey, saved.Progress);
-        Put(prefs, PrefsContainer.IS_HARD_START_LEVEL, saved.HardStart);
-        Put(prefs, PrefsContainer.HARD_START_LEVEL_ID, saved.HardStartLevel);
-    }
-
     /// <summary>Decides this frame's input; call before each frame.</summary>
     public void BeforeFrame()
     {
@@ -215,31 +191,4 @@ public sealed class CampaignRun
         PlayerPrefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
         PlayerPrefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, (_level + 1) % LevelCount);
     }
-
-    private static void Put(PreferenceStore prefs, string key, string? value)
-    {
-        if (value is null)
-        {
-            prefs.DeleteKey(key);
-        }
-        else
-        {
-            prefs.SetString(key, value);
-        }
-    }
-
-    private static void Put(PreferenceStore prefs, string key, int? value)
-    {
-        if (value is { } v)
-        {
-            prefs.SetInt(key, v);
-        }
-        else
-        {
-            prefs.DeleteKey(key);
-        }
-    }
-
-    /// <summary>What the progress keys held before a playthrough; null where a key was absent.</summary>
-    public sealed record SavedProgress(string? Progress, int? HardStart, int? HardStartLevel);
 }

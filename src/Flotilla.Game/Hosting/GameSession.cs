@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Text;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
@@ -28,7 +27,10 @@ public sealed class GameSession
 
     public PersistentProgress? Progress => ServicesContainer.Instance.Get<PersistentProgressService>().PersistentProgress;
 
-    /// <summary>Checks the host's services, validates every content file, then opens the entry scene; a problem is a <see cref="GameStartException"/>.</summary>
+    /// <summary>
+    /// Checks the host's services, validates every content file and runs every content rule (levels included), then opens the
+    /// entry scene; a problem is a <see cref="GameStartException"/> listing all of them.
+    /// </summary>
     public static GameSession Start(GameRuntime runtime, ContentLibrary content)
     {
         var missing = HostWiring.Missing(runtime);
@@ -81,14 +83,6 @@ public sealed class GameSession
         runtime.Scenes.LoadSceneImmediately(0);
         var preloader = EngineObject.FindObjectOfType<GamePreloader>()
             ?? throw new GameStartException($"The entry scene {scenes.GetScenePath(0)} holds no GamePreloader.");
-        var levelProblems = preloader.LevelsContainer is { } catalogue
-            ? LevelCatalogueCheck.Problems(catalogue)
-            : new List<string> { $"The GamePreloader of {scenes.GetScenePath(0)} has no level catalogue." };
-        if (levelProblems.Count > 0)
-        {
-            throw new GameStartException(string.Join("\n", levelProblems));
-        }
-
         return new GameSession(runtime, preloader);
     }
 }

@@ -13,6 +13,13 @@ public static class StateHash
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
+    /// <summary>The hash of <paramref name="session"/>'s battle now.</summary>
+    public static ulong Of(GameSession session)
+    {
+        using var current = session.Runtime.MakeCurrent();
+        return Compute();
+    }
+
     public static ulong Compute()
     {
         var h = Offset;

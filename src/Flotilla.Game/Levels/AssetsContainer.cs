@@ -10,11 +10,9 @@ public sealed class AssetsContainer : Asset
     public Template<CameraFollowMovement>? CameraFollower;
     public Template? ConfettiParticle;
 
-    protected override void OnLoaded()
+    protected override void Validate(ContentProblems problems)
     {
-        if (Light is null || CameraFollower is null)
-        {
-            throw new System.InvalidOperationException("Light and CameraFollower must both name templates.");
-        }
+        problems.NotNull(nameof(Light), Light);
+        problems.NotNull(nameof(CameraFollower), CameraFollower);
     }
 }

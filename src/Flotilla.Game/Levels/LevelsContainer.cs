@@ -32,18 +32,47 @@ public sealed class LevelsContainer : Asset
         return c;
     }
 
-    protected override void OnLoaded()
+    /// <summary>
+    /// Every row names a level template that passes <see cref="LevelRules"/> and gives both sides hit
+    /// points. Each distinct template is built and checked once, however many rows name it.
+    /// </summary>
+    protected override void Validate(ContentProblems problems)
     {
         if (_levelsData.Count == 0)
         {
-            throw new InvalidOperationException($"The level catalogue {assetPath} has no levels.");
+            problems.AddField(nameof(_levelsData), $"The level catalogue {assetPath} has no levels.");
+            return;
         }
 
+        var checkedLevels = new Dictionary<Template, List<string>>();
         for (var i = 0; i < _levelsData.Count; i++)
         {
-            if (_levelsData[i].LevelTemplate is null)
+            var row = _levelsData[i];
+            var at = $"{nameof(_levelsData)}[{i}]";
+            if (row is null)
             {
-                throw new InvalidOperationException($"Level {i} of the catalogue {assetPath} has no LevelTemplate.");
+                problems.AddField(at, $"Level {i} of the catalogue is null.");
+                continue;
+            }
+
+            problems.Positive(at + "." + nameof(LevelData.PlayerHP), row.PlayerHP);
+            problems.Positive(at + "." + nameof(LevelData.EnemyHP), row.EnemyHP);
+            if (row.LevelTemplate is not { } template)
+            {
+                problems.AddField(at + "." + nameof(LevelData.LevelTemplate), $"Level {i} of the catalogue {assetPath} has no LevelTemplate.");
+                continue;
+            }
+
+            if (!checkedLevels.TryGetValue(template, out var found))
+            {
+                found = new List<string>();
+                LevelRules.Check(problems.Build(template), found);
+                checkedLevels[template] = found;
+            }
+
+            foreach (var phrase in found)
+            {
+                problems.AddField(at + "." + nameof(LevelData.LevelTemplate), $"Level {i} of the catalogue ({template.path}) {phrase}.");
             }
         }
     }

@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using Flotilla.Engine;
 
@@ -24,11 +23,11 @@ public sealed class TeamMeshesContainer : Asset
         return c;
     }
 
-    protected override void OnLoaded()
+    protected override void Validate(ContentProblems problems)
     {
         if (_teamMeshPair.Count == 0)
         {
-            throw new InvalidOperationException($"The team meshes container {assetPath} has no entries; it needs at least one.");
+            problems.AddField(nameof(_teamMeshPair), "the team meshes container has no entries; it needs at least one");
         }
     }
 

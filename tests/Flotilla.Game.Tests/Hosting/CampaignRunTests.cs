@@ -86,41 +86,4 @@ public class CampaignRunTests
         Assert.Equal(a, b);
         Assert.NotEqual(a[0].StateHash, a[1].StateHash);
     }
-
-    public static TheoryData<string?, int?, int?> Saves() => new()
-    {
-        { null, null, null },
-        { "{\"LastLevelID\":2,\"TotalLevelsPast\":7}", null, null },
-        { "{\"LastLevelID\":1,\"TotalLevelsPast\":1}", 1, 2 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Saves))]
-    public void A_playthrough_starts_clean_and_gives_the_players_save_back(string? progress, int? hardStart, int? hardLevel)
-    {
-        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
-        var prefs = runtime.Prefs;
-        if (progress is not null)
-        {
-            prefs.SetString(SaveLoadService.PersistentProgressKey, progress);
-        }
-
-        if (hardStart is { } h)
-        {
-            prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, h);
-            prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, hardLevel!.Value);
-        }
-
-        var saved = CampaignRun.ClearProgress(prefs);
-        Assert.False(prefs.HasKey(SaveLoadService.PersistentProgressKey));
-        Assert.False(prefs.HasKey(PrefsContainer.IS_HARD_START_LEVEL));
-        prefs.SetString(SaveLoadService.PersistentProgressKey, "{\"LastLevelID\":0,\"TotalLevelsPast\":12}");
-        prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, 5);
-
-        CampaignRun.RestoreProgress(prefs, saved);
-        Assert.Equal(progress is not null, prefs.HasKey(SaveLoadService.PersistentProgressKey));
-        Assert.Equal(progress ?? "", prefs.GetString(SaveLoadService.PersistentProgressKey, ""));
-        Assert.Equal(hardStart is not null, prefs.HasKey(PrefsContainer.HARD_START_LEVEL_ID));
-        Assert.Equal(hardLevel ?? -1, prefs.GetInt(PrefsContainer.HARD_START_LEVEL_ID, -1));
-    }
 }

@@ -1,0 +1,40 @@
+using System;
+using System.Collections.Generic;
+
+namespace Flotilla.Engine;
+
+/// <summary>
+/// A throw-away world in which validation builds templates asleep: nothing wakes, nothing reaches
+/// the physics or the caller's scene, and each template is built at most once per validation run.
+/// </summary>
+internal sealed class ValidationScratch : IDisposable
+{
+    private readonly GameRuntime _runtime = new(new RuntimeOptions { LogToConsole = false });
+    private readonly Dictionary<TemplateDefinition, GameObject[]> _built = new();
+    private GameObject? _holder;
+
+    /// <summary>The objects of <paramref name="def"/>'s tree by node index, built on first use.</summary>
+    public GameObject[] Build(TemplateDefinition def)
+    {
+        if (_built.TryGetValue(def, out var objects))
+        {
+            return objects;
+        }
+
+        using var current = _runtime.MakeCurrent();
+        if (_holder is null)
+        {
+            _holder = new GameObject("validation");
+            _holder.SetActive(false);
+        }
+
+        objects = TemplateInstantiator.BuildNodes(def, _holder.transform);
+        _built[def] = objects;
+        return objects;
+    }
+
+    /// <summary>Makes the scratch runtime current, so rules may use the façades.</summary>
+    public GameRuntime.CurrentScope MakeCurrent() => _runtime.MakeCurrent();
+
+    public void Dispose() => _runtime.Dispose();
+}

@@ -1,0 +1,31 @@
+using Flotilla.Engine;
+using Flotilla.Game.Combat;
+using Flotilla.Game.Connection;
+
+namespace Flotilla.Game.Platforms;
+
+[Requires(typeof(Rigidbody), typeof(PlatformShooter), typeof(PlatformConnector))]
+[Requires(typeof(PlatformTriggerEntity), typeof(PlatformCatcherTrigger), InChildren = true)]
+public sealed partial class BasePlatform
+{
+    /// <summary>
+    /// A second body on one platform splits it in two: the catcher and anchors follow one, nothing is
+    /// captured. A unit's own body does not count: it rides along kinematic until the unit is thrown off.
+    /// </summary>
+    protected override void Validate(ContentProblems problems)
+    {
+        var bodies = 0;
+        foreach (var body in GetComponentsInChildren<Rigidbody>(true))
+        {
+            if (body.GetComponentInParent<BasePlatform>() == this && body.GetComponentInParent<DefaultUnit>() is null)
+            {
+                bodies++;
+            }
+        }
+
+        if (bodies > 1)
+        {
+            problems.Add($"platform '{name}' has {bodies} Rigidbodies; a platform moves as one body");
+        }
+    }
+}
