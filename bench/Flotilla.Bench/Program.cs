@@ -11,6 +11,7 @@ internal static class Program
           physics                       one 0.02 s physics step of a large scene; path queries
           startup [repeats]             start-up to the main menu over the first level
           frames [n] [level] [warmup] [--auto]   headless frame cost and allocations per frame
+          firefight [n] [level] [per side] [warmup] a steady exchange of fire (about 60 units), frame cost and allocations
           render gallery|stress [n] [png]  windowed frame cost at 540x960 (needs DISPLAY); png: a screenshot instead
         """;
 
@@ -25,6 +26,8 @@ internal static class Program
                 return GameBench.Startup(IntArg(args, 1, 5));
             case "frames":
                 return GameBench.Frames(IntArg(args, 1, 1200), Array.IndexOf(args, "--auto") > 0, IntArg(args, 2, 0), IntArg(args, 3, 240));
+            case "firefight":
+                return FirefightBench.Run(IntArg(args, 1, 1800), IntArg(args, 2, 2), IntArg(args, 3, 12), IntArg(args, 4, 600));
             case "render":
                 return Render.RenderBench.Run(args.Length > 1 ? args[1] : "stress", IntArg(args, 2, 600), args.Length > 3 ? args[3] : null);
             default:

@@ -169,7 +169,7 @@ public sealed class DefaultUnit : Behaviour
         {
             if (_singleRBToThrow.IsPresent() && _basePlatform.IsPresent())
             {
-                var dir = VectorMath.Normalized(_singleRBToThrow.position - _basePlatform.transform.position);
+                var dir = (_singleRBToThrow.position - _basePlatform.transform.position).Normalized();
                 _singleRBToThrow.AddForce(force * ((15f * Vector3.UnitY) + dir), ForceMode.Impulse);
             }
 
@@ -193,7 +193,7 @@ public sealed class DefaultUnit : Behaviour
             var s1 = Random.insideUnitSphere;
             var r1 = Random.Range(1f, 5f);
             rb.AddTorque(s1 * r1, ForceMode.Impulse);
-            var dir = VectorMath.Normalized(rb.position - from);
+            var dir = (rb.position - from).Normalized();
             var s2 = Random.insideUnitSphere;
             var r2 = Random.Range(0.1f, 3f);
             rb.AddForce((force * Vector3.UnitY) + (force * dir) + (s2 * r2), ForceMode.Impulse);

@@ -34,6 +34,9 @@ public sealed class ProjectilesFactory
     /// <summary>Projectiles made so far (in flight, ending or parked).</summary>
     public int CreatedProjectiles { get; private set; }
 
+    /// <summary>Projectiles fired so far (each shot counts, reused or new).</summary>
+    public int SpawnedProjectiles { get; private set; }
+
     /// <summary>Effects made so far (playing or idle).</summary>
     public int CreatedEffects { get; private set; }
 
@@ -68,6 +71,7 @@ public sealed class ProjectilesFactory
 
         projectile.Place(startPosition, forward);
         projectile.Init(type);
+        SpawnedProjectiles++;
         return projectile;
     }
 

@@ -96,7 +96,7 @@ public sealed class UnitShooter
             _projectilesFactory.SpawnParticle(type, from, forward);
             var projectile = _projectilesFactory.SpawnProjectile(type, from, forward);
             var to = target.position;
-            var direction = VectorMath.Normalized(to - from);
+            var direction = (to - from).Normalized();
             var team = (int)_basePlatform.BelongingType;
             if (type == ProjectileType.Bullet)
             {

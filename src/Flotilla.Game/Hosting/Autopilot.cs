@@ -24,6 +24,8 @@ public sealed class Autopilot
     private const int StuckCheckFrames = 45;
     private const float StuckDistance = 1f;
     private const int BackOffFrames = 40;
+    private const float AttackStandoff = 5f;
+    private const float CircleThrottle = 0.5f;
 
     private readonly GameSession _session;
     private readonly bool _idle;
@@ -145,6 +147,18 @@ public sealed class Autopilot
         var goal = _tactics.Target is { } target && target.IsPresent() && _tactics.Mode != AutopilotMode.KeepAway
             ? target.transform.position
             : _tactics.Goal;
+        if (_tactics.Mode == AutopilotMode.Attack && FlatDistance(from, goal) < AttackStandoff)
+        {
+            // Main platforms carry no guns: ramming only shoves the enemy out of the raft's range.
+            // Close enough, circle it slowly so the captured platforms keep it under fire.
+            var round = (goal - from).RemoveY();
+            var circle = Vector3.Normalize(new Vector3(-round.Z, 0f, round.X) + new Vector3(1e-4f, 0f, 0f)) * CircleThrottle;
+            _input.SetAxes(circle.X, circle.Z);
+            _checkPosition = from;
+            _checkFrame = _frame;
+            return;
+        }
+
         if (_frame % PathEveryFrames == 1 || _path.cornerCount == 0)
         {
             NavMesh.CalculatePath(from, goal, NavMesh.AllAreas, _path);
@@ -195,6 +209,8 @@ public sealed class Autopilot
         BackOffs++;
         return _backOffDirection;
     }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector3.Distance(a.RemoveY(), b.RemoveY());
 
     private Vector3 NextCorner(Vector3 from, Vector3 goal)
     {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Flotilla.Engine;
+using Flotilla.Game.Combat;
 using Flotilla.Game.Platforms;
 
 namespace Flotilla.Game.Hosting;
 
 /// <summary>
 /// The bot's choice of where to go, from what a player can see: the free neutral platforms, the enemy
-/// main platforms and how long every chain is. Captures first, keeps away from a stronger chain that
-/// comes close and goes for an enemy main platform once its own chain is the stronger one.
+/// main platforms, how long every chain is and what weapons the units carry. Captures first (rocket
+/// platforms before riflemen when they are not much farther), keeps away from a stronger chain that comes
+/// close and goes for an enemy main platform once its own chain is the stronger one.
 /// </summary>
 public sealed class AutopilotTactics
 {
@@ -15,7 +17,7 @@ public sealed class AutopilotTactics
     public const float DangerRadius = 20f;
 
     /// <summary>After this many seconds of battle with nothing left to capture, the bot attacks whatever the odds.</summary>
-    public const float PatienceSeconds = 45f;
+    public const float PatienceSeconds = 20f;
 
     private const float FleeDistance = 18f;
 
@@ -132,7 +134,7 @@ public sealed class AutopilotTactics
                 continue;
             }
 
-            var score = d;
+            var score = d / Value(n);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -142,6 +144,15 @@ public sealed class AutopilotTactics
 
         return best;
     }
+
+    /// <summary>How much a neutral platform is worth taking: rockets hit harder and farther than rifles.</summary>
+    public static float Value(BasePlatform neutral) => neutral.UnitConfig switch
+    {
+        { Damage: <= 0f } or null => 0.5f,
+        { ProjectileType: ProjectileType.ParabolicRocket } => 1.8f,
+        { ProjectileType: ProjectileType.StraightRocket } => 1.6f,
+        _ => 1f,
+    };
 
     private static float FlatDistance(Vector3 a, Vector3 b)
     {

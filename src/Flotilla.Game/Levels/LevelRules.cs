@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Flotilla.Engine;
-using Flotilla.Game.Combat;
 using Flotilla.Game.Movement;
 using Flotilla.Game.Platforms;
 
@@ -46,15 +45,6 @@ public static class LevelRules
             {
                 enemies++;
                 firstWave += IsActiveBelow(p.gameObject, level) ? 1 : 0;
-            }
-        }
-
-        // A missing team texture would only show when a unit's platform changes side, mid-battle.
-        foreach (var units in level.GetComponentsInChildren<UnitsContainer>(true))
-        {
-            if (units.TeamTextureProblem() is { } problem)
-            {
-                problems.Add("has a " + problem);
             }
         }
 

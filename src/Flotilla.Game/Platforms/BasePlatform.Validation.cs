@@ -9,8 +9,8 @@ namespace Flotilla.Game.Platforms;
 public sealed partial class BasePlatform
 {
     /// <summary>
-    /// A second body on one platform splits it in two: the catcher and anchors follow one, nothing is
-    /// captured. A unit's own body does not count: it rides along kinematic until the unit is thrown off.
+    /// A second body on one platform splits it in two: the catcher and anchors follow one, nothing is captured.
+    /// Units' own bodies do not count: they ride along kinematic until the units are thrown off.
     /// </summary>
     protected override void Validate(ContentProblems problems)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Flotilla.Engine;
+using Flotilla.Game.Combat;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Tests.Platforms;
 using Xunit;
@@ -40,13 +42,16 @@ public class AutopilotTacticsTests
         }
     }
 
-    [Fact]
-    public void With_nothing_left_to_capture_it_attacks_a_stronger_chain_once_its_patience_runs_out()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void With_nothing_left_to_capture_it_attacks_a_stronger_chain_once_its_patience_runs_out(int own)
     {
         using var w = new PlatformWorld();
         var player = w.Player(Vector3.Zero);
         var e = w.Enemy(new Vector3(40, 0, 0));
         var registry = w.InitLevel();
+        player.ConnectedParts = own;
         e.ConnectedParts = 5;
         var tactics = new AutopilotTactics();
 
@@ -55,6 +60,31 @@ public class AutopilotTacticsTests
         tactics.Decide(player, registry, 1f);
         Assert.Equal(AutopilotMode.Attack, tactics.Mode);
         Assert.Same(e, tactics.Target);
+    }
+
+    // A rifle raft 10 away and a rocket platform farther off: the rockets are worth a longer way.
+    [Theory]
+    [InlineData(ProjectileType.ParabolicRocket, 17f, "rocket")]
+    [InlineData(ProjectileType.ParabolicRocket, 19f, "rifle")]
+    [InlineData(ProjectileType.StraightRocket, 15f, "rocket")]
+    [InlineData(ProjectileType.StraightRocket, 17f, "rifle")]
+    [InlineData(ProjectileType.Bullet, 11f, "rifle")]
+    public void Rocket_platforms_are_taken_first_unless_much_farther(ProjectileType kind, float rocketDistance, string expected)
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        w.Enemy(new Vector3(0, 0, 80));
+        var rifle = w.Neutral(new Vector3(10, 0, 0));
+        var rocket = w.Neutral(new Vector3(-rocketDistance, 0, 0));
+        AuthoredFields.Write(rifle, "_unitConfig", new OnPlatformUnitConfig { HP = 25, Damage = 3, ProjectileType = ProjectileType.Bullet });
+        AuthoredFields.Write(rocket, "_unitConfig", new OnPlatformUnitConfig { HP = 25, Damage = 8, ProjectileType = kind });
+        var registry = w.InitLevel();
+
+        var tactics = new AutopilotTactics();
+        tactics.Decide(player, registry, 0.1f);
+
+        Assert.Equal(AutopilotMode.Capture, tactics.Mode);
+        Assert.Same(expected == "rocket" ? rocket : rifle, tactics.Target);
     }
 
     [Theory]

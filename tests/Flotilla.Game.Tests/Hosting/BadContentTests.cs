@@ -47,4 +47,24 @@ public class BadContentTests : IDisposable
         var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, library));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
     }
+
+    // Faults that would otherwise surface only mid-battle: a repeated or missing projectile pair, a missing team texture.
+    [Theory]
+    [InlineData("assets/configs/projectiles.json", "\"Type\": \"StraightRocket\"", "\"Type\": \"Bullet\"", "repeats the projectile type Bullet")]
+    [InlineData("assets/configs/projectiles.json", "\"Type\": \"ParabolicRocket\"", "\"Type\": \"StraightRocket\"", "no pair for the projectile type ParabolicRocket")]
+    [InlineData("templates/platforms/neutral-barge.json", "\"assets/combat/textures/unit-enemy\"", "", "has no team texture 1")]
+    public void Content_that_would_fail_only_in_battle_stops_the_start_naming_the_file(string file, string find, string replace, string expected)
+    {
+        var path = Path.Combine(_root, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
+        using var sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
+        var library = GameContent.Open(_root);
+        var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, library));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+        Assert.Contains(file.Replace(".json", "", StringComparison.Ordinal), e.Message, StringComparison.Ordinal);
+    }
 }
