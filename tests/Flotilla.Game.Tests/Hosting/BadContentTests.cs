@@ -59,7 +59,9 @@ public class BadContentTests : IDisposable
         var text = File.ReadAllText(path);
         Assert.Contains(find, text, StringComparison.Ordinal);
         File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
-        using var runtime = new GameRuntime(new RuntimeOptions { logToConsole = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
+        using var sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
         var library = GameContent.Open(_root);
         var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, library));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
