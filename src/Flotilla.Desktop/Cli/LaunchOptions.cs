@@ -24,6 +24,9 @@ internal sealed record LaunchOptions
     /// <summary>The bot only presses Start (a player who never steers).</summary>
     public bool AutoplayIdle { get; init; }
 
+    /// <summary>Play every catalogue row once with the bot (headless, autoplay).</summary>
+    public bool Campaign { get; init; }
+
     public string? Scene { get; init; }
 
     public int Width { get; init; } = 540;

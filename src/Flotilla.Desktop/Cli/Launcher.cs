@@ -75,11 +75,13 @@ internal static class Launcher
 
     private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay)
     {
-        // A replay keeps its preferences and analytics in memory: it must not touch the player's data.
+        // A replay or a playthrough keeps its preferences and analytics in memory: it must not touch
+        // the player's data, and a playthrough starts from a clean progress record.
+        var ownData = replay is null && !options.Campaign;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = replay?.Seed ?? options.Seed,
-            DataDirectory = replay is null ? dataDir : null,
+            DataDirectory = ownData ? dataDir : null,
             Log = log,
             SyncFolder = FolderSync.Sync,
             DiagnosticsClock = new StopwatchClock(),
@@ -90,7 +92,7 @@ internal static class Launcher
             return ExitCodes.Report;
         }
 
-        using var analytics = new JsonLinesAnalytics(replay is null ? Path.Combine(dataDir, "analytics.jsonl") : null);
+        using var analytics = new JsonLinesAnalytics(ownData ? Path.Combine(dataDir, "analytics.jsonl") : null);
         HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
 
         if (options.Level is { } level)

@@ -18,6 +18,7 @@ internal static class OptionParser
           --screenshot FILE       open the window, run --frames frames (default 120), save a PNG, quit
           --autoplay              a bot steers the player's platform
           --autoplay idle         the bot presses Start and then never steers
+          --campaign              with --headless --autoplay: play every level once, one report row each
           --scene gallery         show the visual showcase instead of the game
           --size WxH              window size in pixels (default 540x960)
           --overlay               start with the F3 debug overlay shown
@@ -51,6 +52,9 @@ internal static class OptionParser
                         i++;
                     }
 
+                    break;
+                case "--campaign":
+                    o = o with { Campaign = true };
                     break;
                 case "--overlay":
                     o = o with { Overlay = true };
@@ -115,6 +119,16 @@ internal static class OptionParser
         if (o.Headless && o.ScreenshotPath is not null)
         {
             throw new OptionException("--screenshot needs a window; leave out --headless");
+        }
+
+        if (o.Campaign && (!o.Headless || !o.Autoplay || o.AutoplayIdle))
+        {
+            throw new OptionException("--campaign runs with --headless --autoplay (the steering bot, not idle)");
+        }
+
+        if (o.Campaign && (o.Level is not null || o.Seconds is not null || o.Frames is not null))
+        {
+            throw new OptionException("--campaign plays every level from the first; leave out --level, --seconds and --frames");
         }
 
         if (o.Headless && o.Scene is not null)

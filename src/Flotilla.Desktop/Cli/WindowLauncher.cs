@@ -1,4 +1,5 @@
 using System;
+using Flotilla.Desktop.Audio;
 using Flotilla.Desktop.Window;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
@@ -35,30 +36,40 @@ internal static class WindowLauncher
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
         }
 
-        if (options.ReportPath is null)
-        {
-            return WindowHost.Run(session.Runtime, window);
-        }
-
-        var stats = new WindowFrameStats();
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        var code = WindowHost.Run(session.Runtime, window with { Stats = stats });
-        if (code == WindowHost.NoDisplay)
-        {
-            return code;
-        }
-
+        // Sound only where a window is: headless runs never touch the audio device.
+        using var audio = RaylibAudioOutput.TryOpen(session.Runtime.Log);
+        session.Runtime.Audio.Attach(audio);
         try
         {
-            WindowReport.Write(options.ReportPath, session, stats, wall.Elapsed.TotalSeconds);
-        }
-        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"flotilla: cannot write the report {options.ReportPath}: {e.Message}");
-            return 4;
-        }
+            if (options.ReportPath is null)
+            {
+                return WindowHost.Run(session.Runtime, window);
+            }
 
-        return code;
+            var stats = new WindowFrameStats();
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            var code = WindowHost.Run(session.Runtime, window with { Stats = stats });
+            if (code == WindowHost.NoDisplay)
+            {
+                return code;
+            }
+
+            try
+            {
+                WindowReport.Write(options.ReportPath, session, stats, wall.Elapsed.TotalSeconds);
+            }
+            catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"flotilla: cannot write the report {options.ReportPath}: {e.Message}");
+                return 4;
+            }
+
+            return code;
+        }
+        finally
+        {
+            session.Runtime.Audio.Attach(null);
+        }
     }
 
     public static int RunGallery(LaunchOptions options)

@@ -15,6 +15,11 @@ internal static class HeadlessHost
 
     public static int Run(GameSession session, LaunchOptions options, RunControl run)
     {
+        if (options.Campaign)
+        {
+            return CampaignHost.Run(session, options, run);
+        }
+
         var runtime = session.Runtime;
         var stats = new FrameStats();
         var playback = run.Playback;

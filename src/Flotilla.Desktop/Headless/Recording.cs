@@ -5,6 +5,7 @@ using System.IO;
 using System.Text;
 using Flotilla.Desktop.Cli;
 using Flotilla.Engine;
+using Flotilla.Game.Hosting;
 
 namespace Flotilla.Desktop.Headless;
 

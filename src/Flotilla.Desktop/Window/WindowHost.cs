@@ -54,6 +54,7 @@ public sealed partial class WindowHost
         {
             Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
             Rl.Raylib.SetWindowMinSize(120, 200);
+            WindowIcon.Apply();
             if (options.Fullscreen)
             {
                 Rl.Raylib.ToggleBorderlessWindowed();

@@ -91,7 +91,7 @@ public sealed partial class InputState
         _tapped = _snapshot.pointerTapped && !_snapshot.pointerDown && !_previousPointer;
         var pressed = (_snapshot.pointerDown && !_previousPointer) || _tapped;
         var released = (!_snapshot.pointerDown && _previousPointer) || _tapped;
-        _ui ??= new UiEventProcessor(_runtime.Rendering);
+        _ui ??= new UiEventProcessor(_runtime.Rendering, _runtime.Audio);
         _ui.Process(pressed, _snapshot.pointerDown, released, _snapshot.pointerPresent, _snapshot.pointerPosition);
         _focus ??= new UiFocusNavigator(_runtime.Rendering);
         _focus.Process(this, pressed);

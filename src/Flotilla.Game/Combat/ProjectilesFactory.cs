@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Flotilla.Engine;
+using Flotilla.Game.Services;
 
 namespace Flotilla.Game.Combat;
 
@@ -75,8 +76,12 @@ public sealed class ProjectilesFactory
     }
 
     /// <summary>The kind's muzzle effect, played at the position along <paramref name="forward"/>.</summary>
-    public GameObject SpawnParticle(ProjectileType type, Vector3 position, Vector3 forward) =>
-        SpawnEffect(Pair(type).ShootParticle!, position, forward).gameObject;
+    public GameObject SpawnParticle(ProjectileType type, Vector3 position, Vector3 forward)
+    {
+        // Every shot shows its muzzle effect here, so this is where it is heard too.
+        Sounds.Play(type == ProjectileType.Bullet ? SoundCue.Bullet : SoundCue.RocketLaunch);
+        return SpawnEffect(Pair(type).ShootParticle!, position, forward).gameObject;
+    }
 
     /// <summary>A free instance of the effect template, played at the position.</summary>
     public CombatEffect SpawnEffect(Template<CombatEffect> template, Vector3 position, Vector3 forward)

@@ -23,6 +23,7 @@ public sealed class RocketBlast
     {
         var position = rocket.transform.position;
         var forward = rocket.transform.forward;
+        Sounds.Play(SoundCue.Explosion);
         _damaged.Clear();
         var n = Physics.OverlapSphereNonAlloc(position, rocket.ExplosionRange, _found, layerMask);
         for (var i = 0; i < n; i++)

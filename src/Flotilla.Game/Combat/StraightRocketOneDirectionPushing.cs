@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Platforms;
+using Flotilla.Game.Services;
 
 namespace Flotilla.Game.Combat;
 
@@ -20,6 +21,7 @@ public sealed class StraightRocketOneDirectionPushing : Projectile
     {
         base.EndFlying(targetPlatform);
         _isEndedFly = true;
+        Sounds.Play(SoundCue.Explosion);
         if (_explosionParticle is not null)
         {
             Factory?.SpawnEffect(_explosionParticle, transform.position, Vector3.UnitZ);

@@ -39,6 +39,7 @@ public sealed partial class BasePlatform
         if (BelongingType == PlatformBelongingType.Player)
         {
             _vibrationService?.PlayHaptic(HapticTypes.SoftImpact, false);
+            Sounds.Play(SoundCue.Capture);
         }
 
         var teamIndex = (int)connectTarget.BelongingType - 1;

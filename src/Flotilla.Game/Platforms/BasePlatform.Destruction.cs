@@ -59,6 +59,8 @@ public sealed partial class BasePlatform
             list[i].IsDestroyed = true;
         }
 
+        Sounds.Play(SoundCue.ChainDestruction);
+
         // The root is found before anything goes: a link above this platform that another
         // destruction removes meanwhile must not hide the root from the later entries.
         var root = IsMainPlatform ? null : GetMainPlatform();

@@ -35,6 +35,7 @@ public sealed class PlatformHealthContainer
         if (_platform.BelongingType == PlatformBelongingType.Player)
         {
             _vibroService?.PlayHaptic(HapticTypes.MediumImpact, false);
+            Sounds.Play(SoundCue.PlayerHit);
         }
 
         if (_currentHP <= 0f)

@@ -15,12 +15,12 @@ public class ContentBreakageTests
 {
     private const string Base = "templates/platforms/platform-base.json";
     private const string Level1 = "templates/levels/level-1.json";
-    private const string Level3 = "templates/levels/level-3.json";
+    private const string Level6 = "templates/levels/level-6.json";
     private const string Catalogue = "assets/levels/catalogue.json";
 
     [Theory]
     [InlineData(Level1, "$.children[0].scale", "0", "templates/levels/level-1.json at $.children[0].scale: the scale of 'Player Platform' must be finite and above 0")]
-    [InlineData(Level1, "$.children[1].scale", "[1, 0, 1]", "templates/levels/level-1.json at $.children[1].scale: the scale of 'Raft A 00'")]
+    [InlineData(Level1, "$.children[1].scale", "[1, 0, 1]", "templates/levels/level-1.json at $.children[1].scale: the scale of 'Tutorial Raft'")]
     [InlineData(Base, "$.children[0].scale", "[1, -1, 1]", "platform-base.json at $.children[0].scale: the scale of 'Body'")]
     [InlineData("scenes/level-1.json", "$.roots[4].scale", "1e9", "rock.json at $.components[2]: SphereCollider on 'Rock' reaches 1.7E+09 units with its scales as placed in scenes/level-1.json")]
     [InlineData(Base, "$.components[1].fields.size", "[0, 0, 0]", "platform-base.json at $.components[1].fields.size: size must be finite and above 0")]
@@ -57,7 +57,7 @@ public class ContentBreakageTests
     }
 
     [Theory]
-    [InlineData(Level3, "$.children[name=Enemy East].active", "false")]
+    [InlineData(Level6, "$.children[name=Enemy East].active", "false")]
     [InlineData(Level1, "$.children[name=Player Platform].scale", "1.25")]
     [InlineData(Base, "$.components[0].fields.mass", "0.001")]
     [InlineData("assets/configs/game-configs.json", "$.fields.TimeBeforeShowWinPanel", "0")]
