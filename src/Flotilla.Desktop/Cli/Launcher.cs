@@ -110,7 +110,12 @@ internal static class Launcher
             GameSession session;
             try
             {
-                session = GameSession.Start(runtime, GameContent.Open());
+                var content = GameContent.Open();
+                session = GameSession.Start(runtime, content);
+                if (options.Dev)
+                {
+                    DeveloperAids.Install(runtime, content);
+                }
             }
             catch (Exception e) when (e is GameStartException or ContentException or IOException or UnauthorizedAccessException)
             {

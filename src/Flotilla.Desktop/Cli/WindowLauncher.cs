@@ -3,6 +3,7 @@ using Flotilla.Desktop.Window;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Services;
+using Flotilla.Game.UI.Settings;
 
 namespace Flotilla.Desktop.Cli;
 
@@ -22,9 +23,9 @@ internal static class WindowLauncher
 
     public static int RunGame(GameSession session, LaunchOptions options, RunControl run)
     {
-        var pilot = options.Autoplay ? new Autopilot(session) : null;
+        var pilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         run.StartRecording(new RaylibInputSource());
-        var window = ToWindowOptions(options) with
+        var window = Remembered(ToWindowOptions(options), options, session.Runtime.Prefs) with
         {
             Shake = session.Runtime.Host.Require<CameraShakeHaptics>(),
             StopRequested = () => run.StopRequested,
@@ -34,7 +35,30 @@ internal static class WindowLauncher
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
         }
 
-        return WindowHost.Run(session.Runtime, window);
+        if (options.ReportPath is null)
+        {
+            return WindowHost.Run(session.Runtime, window);
+        }
+
+        var stats = new WindowFrameStats();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var code = WindowHost.Run(session.Runtime, window with { Stats = stats });
+        if (code == WindowHost.NoDisplay)
+        {
+            return code;
+        }
+
+        try
+        {
+            WindowReport.Write(options.ReportPath, session, stats, wall.Elapsed.TotalSeconds);
+        }
+        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"flotilla: cannot write the report {options.ReportPath}: {e.Message}");
+            return 4;
+        }
+
+        return code;
     }
 
     public static int RunGallery(LaunchOptions options)
@@ -51,12 +75,34 @@ internal static class WindowLauncher
         return WindowHost.Run(runtime, ToWindowOptions(options) with { Scene = "gallery" });
     }
 
+    /// <summary>The size and fullscreen choice of the last run, unless the command line sets a size or takes a screenshot.</summary>
+    internal static WindowOptions Remembered(WindowOptions window, LaunchOptions options, PreferenceStore prefs)
+    {
+        if (options.ScreenshotPath is not null || options.Frames is not null)
+        {
+            return window;
+        }
+
+        window = window with { Fullscreen = prefs.GetInt(GameSettings.IS_FULLSCREEN, 0) == 1 };
+        if (options.SizeGiven)
+        {
+            return window;
+        }
+
+        var w = prefs.GetInt(GameSettings.WINDOW_WIDTH, 0);
+        var h = prefs.GetInt(GameSettings.WINDOW_HEIGHT, 0);
+
+        // A stored size outside sane bounds (hand-edited or from another monitor) is ignored.
+        return w is >= 120 and <= 16384 && h is >= 200 and <= 16384 ? window with { Width = w, Height = h } : window;
+    }
+
     private static WindowOptions ToWindowOptions(LaunchOptions o) => new()
     {
         Width = o.Width,
         Height = o.Height,
         ScreenshotPath = o.ScreenshotPath,
         ScreenshotFrames = o.Frames ?? 120,
+        MaxFrames = o.ScreenshotPath is null ? o.Frames ?? 0 : 0,
         Scene = o.Scene,
         DebugOverlay = o.Overlay ? 1 : 0,
     };

@@ -19,7 +19,7 @@ internal static class HeadlessHost
         var stats = new FrameStats();
         var playback = run.Playback;
         var frames = playback is null ? options.HeadlessFrames : int.MaxValue;
-        var autopilot = options.Autoplay ? new Autopilot(session) : null;
+        var autopilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         run.StartRecording(null);
         var simulated = 0.0;
         var wall = Stopwatch.StartNew();

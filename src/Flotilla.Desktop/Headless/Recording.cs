@@ -44,7 +44,7 @@ internal sealed class Recording
                 .Append(' ').Append(f.Height.ToString(CultureInfo.InvariantCulture))
                 .Append(' ').Append(f.KeysLow.ToString("x", CultureInfo.InvariantCulture))
                 .Append(' ').Append(f.KeysHigh.ToString("x", CultureInfo.InvariantCulture))
-                .Append(' ').Append((f.PointerDown ? 1 : 0) | (f.PointerPresent ? 2 : 0))
+                .Append(' ').Append((f.PointerDown ? 1 : 0) | (f.PointerPresent ? 2 : 0) | (f.PointerTapped ? 4 : 0))
                 .Append(' ').Append(Bits(f.PointerPosition.X)).Append(' ').Append(Bits(f.PointerPosition.Y))
                 .Append(' ').Append(Bits(f.GamepadStick.X)).Append(' ').Append(Bits(f.GamepadStick.Y))
                 .Append(' ').Append(Bits(f.DirectAxes.X)).Append(' ').Append(Bits(f.DirectAxes.Y)).Append('\n');
@@ -131,6 +131,7 @@ internal sealed class Recording
             KeysHigh = ulong.Parse(p[5], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
             PointerDown = (flags & 1) != 0,
             PointerPresent = (flags & 2) != 0,
+            PointerTapped = (flags & 4) != 0,
             PointerPosition = new(Float(p[7]), Float(p[8])),
             GamepadStick = new(Float(p[9]), Float(p[10])),
             DirectAxes = new(Float(p[11]), Float(p[12])),
