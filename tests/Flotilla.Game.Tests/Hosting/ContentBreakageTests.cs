@@ -31,7 +31,7 @@ public class ContentBreakageTests
     [InlineData(Base, "$.components[0].fields.mass", "1e39", "platform-base.json at $.components[0].fields.mass")]
     [InlineData(Base, "$.components[0].fields.mass", "\"heavy\"", "platform-base.json at $.components[0].fields.mass: expected a number")]
     [InlineData(Base, "$.components[+]", """{ "type": "Rigidbody" }""", "platform-base.json at $.components[6]: a second Rigidbody on one platform")]
-    [InlineData(Level1, "$.children[name=Raft A 00].components", """[ { "type": "Rigidbody" } ]""", "level-1.json at $.children[1].components[0]: a second Rigidbody on one platform")]
+    [InlineData(Level1, "$.children[name=Raft 00].components", """[ { "type": "Rigidbody" } ]""", "level-1.json at $.children[2].components[0]: a second Rigidbody on one platform")]
     [InlineData(Base, "$.children[3].components", """[ { "type": "SphereCollider", "fields": { "radius": 4 } } ]""", "platform-base.json at $.components[4]: BasePlatform needs a PlatformCatcherTrigger on its object or below it")]
     [InlineData("settings/physics.json", "$.substeps", "0", "settings/physics.json: $.substeps must be a whole number of 1 or more, found 0")]
     [InlineData("settings/physics.json", "$.solverIterations", "-1", "settings/physics.json: $.solverIterations must be a whole number of 1 or more")]
