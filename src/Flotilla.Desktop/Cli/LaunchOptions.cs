@@ -30,9 +30,15 @@ internal sealed record LaunchOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>--size was given; otherwise the window takes the size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public bool Overlay { get; init; }
+
+    /// <summary>Shows the developer aids: Space toggles 5x speed, a button restarts the level.</summary>
+    public bool Dev { get; init; }
 
     public bool ShowVersion { get; init; }
 

@@ -103,13 +103,19 @@ internal static class Launcher
         UnhandledExceptionEventHandler lastResort = (_, e) => Environment.Exit(ending.Crash(e.ExceptionObject));
         AppDomain.CurrentDomain.UnhandledException += lastResort;
         using var stop = new StopSignals();
+        var started = false;
         try
         {
             var prefsAtStart = Recording.PrefsText(runtime.Prefs);
             GameSession session;
             try
             {
-                session = GameSession.Start(runtime, GameContent.Open());
+                var content = GameContent.Open();
+                session = GameSession.Start(runtime, content);
+                if (options.Dev)
+                {
+                    DeveloperAids.Install(runtime, content);
+                }
             }
             catch (Exception e) when (e is GameStartException or ContentException or IOException or UnauthorizedAccessException)
             {
@@ -118,6 +124,7 @@ internal static class Launcher
                 return ExitCodes.ContentOrData;
             }
 
+            started = true;
             var run = new RunControl(stop, session, options.Seed, replay, options.RecordPath, prefsAtStart);
             var code = options.Headless ? HeadlessHost.Run(session, options, run) : WindowLauncher.RunGame(session, options, run);
             if (stop.SignalName is { } signal)
@@ -134,7 +141,12 @@ internal static class Launcher
         }
         finally
         {
-            ending.Finish();
+            // A game that never started has nothing of its own to save (the start-level override stays unsaved).
+            if (started)
+            {
+                ending.Finish();
+            }
+
             AppDomain.CurrentDomain.UnhandledException -= lastResort;
         }
     }
@@ -159,6 +171,12 @@ internal static class Launcher
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
+            }
+
+            // Opened for writing without truncating it; a file made only for the check goes again.
+            var existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1, existed ? FileOptions.None : FileOptions.DeleteOnClose))
+            {
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -21,6 +21,7 @@ internal static class OptionParser
           --scene gallery         show the visual showcase instead of the game
           --size WxH              window size in pixels (default 540x960)
           --overlay               start with the F3 debug overlay shown
+          --dev                   developer aids: Space toggles 5x speed, a button restarts the level
           --record FILE           write the run's input (window or headless) to FILE
           --replay FILE           play a recorded input back headless and check its state hash
           --verbose               start-up messages on the terminal too, debug lines in the log
@@ -53,6 +54,9 @@ internal static class OptionParser
                     break;
                 case "--overlay":
                     o = o with { Overlay = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
@@ -101,7 +105,7 @@ internal static class OptionParser
                     break;
                 case "--size":
                     var (w, h) = Size(Next(args, ref i));
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     throw new OptionException($"unknown option '{a}'");

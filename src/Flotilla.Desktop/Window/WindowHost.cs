@@ -113,6 +113,12 @@ public sealed partial class WindowHost
             return false;
         }
 
+        if (!string.IsNullOrEmpty(display) && LocalDisplayNumber(display) is null && !DisplayProbe.Opens())
+        {
+            why = $"DISPLAY is {display} but the X server there cannot be opened (not running, or it refuses this user)";
+            return false;
+        }
+
         why = string.Empty;
         return true;
     }

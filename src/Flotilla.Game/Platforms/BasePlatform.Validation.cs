@@ -17,15 +17,10 @@ public sealed partial class BasePlatform
         var bodies = 0;
         foreach (var body in GetComponentsInChildren<Rigidbody>(true))
         {
-            if (body.GetComponentInParent<BasePlatform>() == this && body.GetComponentInParent<DefaultUnit>() is null)
+            if (body.GetComponentInParent<BasePlatform>() == this && body.GetComponentInParent<DefaultUnit>() is null && ++bodies == 2)
             {
-                bodies++;
+                problems.AddFor(body, "a second Rigidbody on one platform; a platform moves as one body");
             }
-        }
-
-        if (bodies > 1)
-        {
-            problems.Add($"platform '{name}' has {bodies} Rigidbodies; a platform moves as one body");
         }
     }
 }

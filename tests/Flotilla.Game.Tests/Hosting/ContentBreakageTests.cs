@@ -30,8 +30,9 @@ public class ContentBreakageTests
     [InlineData("templates/platforms/enemy-main.json", "$.overrides[1].fields.mass", "0", "enemy-main.json at $.overrides[1].fields.mass: mass must be a finite number above 0, found 0")]
     [InlineData(Base, "$.components[0].fields.mass", "1e39", "platform-base.json at $.components[0].fields.mass")]
     [InlineData(Base, "$.components[0].fields.mass", "\"heavy\"", "platform-base.json at $.components[0].fields.mass: expected a number")]
-    [InlineData(Base, "$.components[+]", """{ "type": "Rigidbody" }""", "platform 'Platform' has 2 Rigidbodies")]
-    [InlineData(Base, "$.children[3].components", """[ { "type": "SphereCollider", "fields": { "radius": 4 } } ]""", "BasePlatform on 'Platform' needs a PlatformCatcherTrigger on its object or below it")]
+    [InlineData(Base, "$.components[+]", """{ "type": "Rigidbody" }""", "platform-base.json at $.components[6]: a second Rigidbody on one platform")]
+    [InlineData(Level1, "$.children[name=Raft A 00].components", """[ { "type": "Rigidbody" } ]""", "level-1.json at $.children[1].components[0]: a second Rigidbody on one platform")]
+    [InlineData(Base, "$.children[3].components", """[ { "type": "SphereCollider", "fields": { "radius": 4 } } ]""", "platform-base.json at $.components[4]: BasePlatform needs a PlatformCatcherTrigger on its object or below it")]
     [InlineData("settings/physics.json", "$.substeps", "0", "settings/physics.json: $.substeps must be a whole number of 1 or more, found 0")]
     [InlineData("settings/physics.json", "$.solverIterations", "-1", "settings/physics.json: $.solverIterations must be a whole number of 1 or more")]
     [InlineData("assets/configs/game-configs.json", "$.fields.TimeBeforeShowLosePanel", "-1", "game-configs.json at $.fields.TimeBeforeShowLosePanel: TimeBeforeShowLosePanel must be a finite number of 0 or more")]
@@ -95,9 +96,9 @@ public class ContentBreakageTests
         var list = new System.Collections.Generic.List<string>();
         foreach (var p in problems)
         {
-            if (p.file == file)
+            if (p.File == file)
             {
-                list.Add(p.jsonPath);
+                list.Add(p.JsonPath);
             }
         }
 
