@@ -10,7 +10,7 @@ internal static class Program
         usage: Flotilla.Bench <case> [args]
           physics                       one 0.02 s physics step of a large scene; path queries
           startup [repeats]             start-up to the main menu over the first level
-          frames [n] [level] [warmup] [--auto]   headless frame cost and allocations per frame
+          frames [n] [level] [warmup] [--auto|--idle]   headless frame cost and allocations per frame
           render gallery|stress [n] [png]  windowed frame cost at 540x960 (needs DISPLAY); png: a screenshot instead
         """;
 
@@ -24,7 +24,7 @@ internal static class Program
             case "startup":
                 return GameBench.Startup(IntArg(args, 1, 5));
             case "frames":
-                return GameBench.Frames(IntArg(args, 1, 1200), Array.IndexOf(args, "--auto") > 0, IntArg(args, 2, 0), IntArg(args, 3, 240));
+                return GameBench.Frames(IntArg(args, 1, 1200), Array.IndexOf(args, "--auto") > 0 || Array.IndexOf(args, "--idle") > 0, IntArg(args, 2, 0), IntArg(args, 3, 240), Array.IndexOf(args, "--idle") > 0);
             case "render":
                 return Render.RenderBench.Run(args.Length > 1 ? args[1] : "stress", IntArg(args, 2, 600), args.Length > 3 ? args[3] : null);
             default:
