@@ -16,13 +16,19 @@ internal static class Program
         {
             Console.Error.WriteLine($"flotilla: {e.Message}");
             Console.Error.WriteLine(OptionParser.Usage);
-            return 2;
+            return ExitCodes.Usage;
         }
 
         if (options.ShowHelp)
         {
             Console.WriteLine(OptionParser.Usage);
-            return 0;
+            return ExitCodes.Ok;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"flotilla {BuildVersion.Text}");
+            return ExitCodes.Ok;
         }
 
         return Launcher.Run(options);

@@ -2,16 +2,20 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Threading;
+using Xunit;
 
 namespace Flotilla.Desktop.Tests;
 
 /// <summary>
-/// A display for the window tests: the one in DISPLAY, else an Xvfb started for the run (when it is
-/// installed). <see cref="Display"/> is null when neither exists; the tests then say so and pass.
+/// The display of the window tests: the one in DISPLAY, else one Xvfb for the whole run on a display
+/// number Xvfb picks itself (-displayfd), so parallel runs never race for one. It is stopped with
+/// SIGTERM, which lets it remove its lock file and socket. Without any display the tests are skipped,
+/// and reported so; on CI (CI=true) they fail instead.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
     private readonly Process? _xvfb;
+    private readonly int _number = -1;
 
     public DisplayFixture()
     {
@@ -30,41 +34,33 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
 
-        for (var n = 93; n < 110 && Display is null; n++)
+        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
-
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (p is null)
-            {
-                continue;
-            }
-
-            // Xvfb needs a moment before clients can connect.
-            for (var i = 0; i < 40 && !File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited; i++)
-            {
-                Thread.Sleep(50);
-            }
-
-            if (p.HasExited)
-            {
-                p.Dispose();
-                continue;
-            }
-
-            _xvfb = p;
-            Display = $":{n}";
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (p is null)
+        {
+            Why = "Xvfb would not start";
+            return;
         }
 
-        Why = Display is null ? "Xvfb would not start" : string.Empty;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+
+        // Xvfb writes the display number once it accepts clients.
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var n))
+        {
+            Why = p.HasExited ? $"Xvfb exited with code {p.ExitCode}" : "Xvfb gave no display number";
+            Stop(p);
+            return;
+        }
+
+        _xvfb = p;
+        _number = n;
+        Display = $":{n}";
     }
 
     public string? Display { get; }
@@ -77,21 +73,62 @@ public sealed class DisplayFixture : IDisposable
 
     public string Why { get; } = string.Empty;
 
+    private static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Skips the calling test (or fails it on CI) when there is no display.</summary>
+    public void Require() => Demand(Display is not null, Why);
+
+    /// <summary>As <see cref="Require"/>, for tests that open the window in this process.</summary>
+    public void RequireInherited() =>
+        Demand(Inherited, $"the test process has no DISPLAY of its own ({(Display is null ? Why : "only a private Xvfb")})");
+
     public void Dispose()
     {
-        if (_xvfb is not null)
+        if (_xvfb is null)
         {
-            try
-            {
-                _xvfb.Kill();
-                _xvfb.WaitForExit(2000);
-            }
-            catch (InvalidOperationException)
-            {
-                // already gone
-            }
+            return;
+        }
 
-            _xvfb.Dispose();
+        Stop(_xvfb);
+
+        // Xvfb removes both on SIGTERM; a server that had to be killed leaves them, and they are ours.
+        var lockFile = $"/tmp/.X{_number}-lock";
+        if (File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            File.Delete(lockFile);
+            File.Delete(Window.DisplayProbe.SocketPath(_number));
+        }
+
+        _xvfb.Dispose();
+    }
+
+    private static void Demand(bool ok, string why)
+    {
+        if (ok)
+        {
+            return;
+        }
+
+        if (OnCi)
+        {
+            Assert.Fail($"no display on CI: {why}");
+        }
+
+        Skip.If(true, why);
+    }
+
+    private static void Stop(Process p)
+    {
+        if (p.HasExited)
+        {
+            return;
+        }
+
+        _ = Posix.Kill(p.Id, Posix.SigTerm);
+        if (!p.WaitForExit(5000))
+        {
+            p.Kill();
+            p.WaitForExit(2000);
         }
     }
 

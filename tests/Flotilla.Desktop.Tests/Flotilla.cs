@@ -9,6 +9,21 @@ internal static class Flotilla
 {
     public static (int ExitCode, string Output) Run(string? display, string arguments, int timeoutMs = 60000)
     {
+        using var p = Start(display, arguments);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"flotilla {arguments} did not finish in {timeoutMs} ms");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the game and returns at once; the caller reads its output and waits for it.</summary>
+    public static Process Start(string? display, string arguments)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "flotilla.dll");
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
         {
@@ -27,15 +42,6 @@ internal static class Flotilla
             psi.Environment["DISPLAY"] = display;
         }
 
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"flotilla {arguments} did not finish in {timeoutMs} ms");
-        }
-
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
     }
 }

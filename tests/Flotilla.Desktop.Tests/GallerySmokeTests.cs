@@ -9,7 +9,8 @@ using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Tests;
 
-public sealed class GallerySmokeTests : IClassFixture<DisplayFixture>
+[Collection(DisplayCollection.Name)]
+public sealed class GallerySmokeTests
 {
     private readonly DisplayFixture _display;
     private readonly ITestOutputHelper _out;
@@ -20,17 +21,12 @@ public sealed class GallerySmokeTests : IClassFixture<DisplayFixture>
         _out = output;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(1080, 960)]
     public void The_gallery_renders_its_widgets_where_the_layout_puts_them(int width, int height)
     {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"skipped: {_display.Why}");
-            return;
-        }
-
+        _display.Require();
         var shot = Path.Combine(Path.GetTempPath(), $"flotilla-gallery-{width}x{height}-{Environment.ProcessId}.png");
         File.Delete(shot);
         var (code, output) = Flotilla.Run(_display.Display, $"--scene gallery --size {width}x{height} --screenshot \"{shot}\" --frames 20");

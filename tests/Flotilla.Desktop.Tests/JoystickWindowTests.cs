@@ -9,7 +9,8 @@ using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Tests;
 
-public sealed class JoystickWindowTests : IClassFixture<DisplayFixture>
+[Collection(DisplayCollection.Name)]
+public sealed class JoystickWindowTests
 {
     private readonly DisplayFixture _display;
     private readonly ITestOutputHelper _out;
@@ -20,15 +21,12 @@ public sealed class JoystickWindowTests : IClassFixture<DisplayFixture>
         _out = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_held_drag_over_open_water_shows_the_joystick_and_steers()
     {
         // In-process (the pointer is scripted): needs DISPLAY in the environment this process started with.
-        if (!_display.Inherited)
-        {
-            _out.WriteLine($"skipped: the test process has no DISPLAY of its own ({(_display.Display is null ? _display.Why : "only a private Xvfb")})");
-            return;
-        }
+        _display.RequireInherited();
+
         var shot = Path.Combine(Path.GetTempPath(), $"flotilla-joystick-{Environment.ProcessId}.png");
         File.Delete(shot);
         var script = new ScriptedInputSource();

@@ -8,7 +8,11 @@ using Flotilla.Game.Services;
 
 namespace Flotilla.Desktop.Cli;
 
-/// <summary>Builds the runtime and the game for the chosen mode and runs it.</summary>
+/// <summary>
+/// Builds the runtime and the game for the chosen mode and runs it. Every failure before the first
+/// frame is one line on the terminal and an exit code from <see cref="ExitCodes"/>; after it, the game
+/// ends through <see cref="GameEnding"/> whatever stops it.
+/// </summary>
 internal static class Launcher
 {
     public static int Run(LaunchOptions options)
@@ -18,14 +22,75 @@ internal static class Launcher
             return WindowLauncher.RunGallery(options);
         }
 
-        var dataDir = DataDirectory.Resolve(options.DataDir);
+        using var log = new Logger
+        {
+            UtcClock = () => DateTime.UtcNow,
+            ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning,
+            minimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info,
+        };
+        string dataDir;
+        Recording? replay;
+        try
+        {
+            dataDir = DataFolder.Prepare(options.DataDir, log);
+            log.Info(BuildVersion.RunHeader);
+            log.Info($"Data folder {dataDir}, pid {Environment.ProcessId}");
+            CheckOutputFile("report", options.ReportPath);
+            CheckOutputFile("recording", options.RecordPath);
+            replay = options.ReplayPath is { } rp ? Recording.Load(rp) : null;
+            if (!options.Headless && !WindowLauncher.CanOpenWindow(out var why))
+            {
+                throw new StartupException(ExitCodes.NoDisplay, why);
+            }
+        }
+        catch (StartupException e)
+        {
+            log.Write(LogLevel.Error, e.Message, terminal: false);
+            Console.Error.WriteLine($"flotilla: {e.Message}");
+            return e.ExitCode;
+        }
+        catch (Exception e)
+        {
+            return Unexpected(log, e);
+        }
+
+        try
+        {
+            return Play(options, dataDir, log, replay);
+        }
+        catch (Exception e)
+        {
+            // Play ends the game itself once it runs; this catches what fails while it is set up.
+            return Unexpected(log, e);
+        }
+    }
+
+    private static int Unexpected(Logger log, Exception e)
+    {
+        log.Write(LogLevel.Error, $"Unhandled exception: {e}", terminal: false);
+        var where = log.FilePath is { } path ? $"; details in {path}" : string.Empty;
+        Console.Error.WriteLine($"flotilla: crashed ({e.GetType().Name}: {e.Message}){where}");
+        return ExitCodes.Crashed;
+    }
+
+    private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay)
+    {
+        // A replay keeps its preferences and analytics in memory: it must not touch the player's data.
         using var runtime = new GameRuntime(new RuntimeOptions
         {
-            Seed = options.Seed,
-            DataDirectory = dataDir,
+            Seed = replay?.Seed ?? options.Seed,
+            DataDirectory = replay is null ? dataDir : null,
+            Log = log,
+            SyncFolder = FolderSync.Sync,
             DiagnosticsClock = new StopwatchClock(),
         });
-        using var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
+        if (replay is not null && !replay.TryRestorePrefs(runtime.Prefs, out var badPrefs))
+        {
+            Console.Error.WriteLine($"flotilla: the recording's preferences cannot be read: {badPrefs}");
+            return ExitCodes.Report;
+        }
+
+        using var analytics = new JsonLinesAnalytics(replay is null ? Path.Combine(dataDir, "analytics.jsonl") : null);
         HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
 
         if (options.Level is { } level)
@@ -34,36 +99,89 @@ internal static class Launcher
             runtime.Prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, level);
         }
 
-        GameSession session;
+        var ending = new GameEnding(runtime, analytics);
+        UnhandledExceptionEventHandler lastResort = (_, e) => Environment.Exit(ending.Crash(e.ExceptionObject));
+        AppDomain.CurrentDomain.UnhandledException += lastResort;
+        using var stop = new StopSignals();
+        var started = false;
         try
         {
-            if (!options.Headless && !WindowLauncher.CanOpenWindow(out var why))
+            var prefsAtStart = Recording.PrefsText(runtime.Prefs);
+            GameSession session;
+            try
             {
-                Console.Error.WriteLine($"flotilla: {why}");
-                return 3;
+                var content = GameContent.Open();
+                session = GameSession.Start(runtime, content);
+                if (options.Dev)
+                {
+                    DeveloperAids.Install(runtime, content);
+                }
+            }
+            catch (Exception e) when (e is GameStartException or ContentException or IOException or UnauthorizedAccessException)
+            {
+                log.Write(LogLevel.Error, $"cannot start: {e.Message}", terminal: false);
+                Console.Error.WriteLine($"flotilla: cannot start: {e.Message}");
+                return ExitCodes.ContentOrData;
             }
 
-            session = GameSession.Start(runtime, GameContent.Open());
-        }
-        catch (Exception e) when (e is GameStartException or ContentException or DirectoryNotFoundException)
-        {
-            Console.Error.WriteLine($"flotilla: cannot start: {e.Message}");
-            return 1;
-        }
+            started = true;
+            var run = new RunControl(stop, session, options.Seed, replay, options.RecordPath, prefsAtStart);
+            var code = options.Headless ? HeadlessHost.Run(session, options, run) : WindowLauncher.RunGame(session, options, run);
+            if (stop.SignalName is { } signal)
+            {
+                log.Info($"Stopped by {signal}");
+            }
 
-        try
+            return code == ExitCodes.Ok ? run.Complete() : code;
+        }
+        catch (Exception e)
         {
-            return options.Headless
-                ? HeadlessHost.Run(session, options)
-                : WindowLauncher.RunGame(session, options);
+            // The last resort for the frame loop: log with the stack, save, one line, non-zero exit.
+            return ending.Crash(e);
         }
         finally
         {
-            analytics.Flush();
-            using (runtime.MakeCurrent())
+            // A game that never started has nothing of its own to save (the start-level override stays unsaved).
+            if (started)
             {
-                runtime.Prefs.Save();
+                ending.Finish();
             }
+
+            AppDomain.CurrentDomain.UnhandledException -= lastResort;
+        }
+    }
+
+    /// <summary>An output file must be writable before the run starts, not only at its end.</summary>
+    private static void CheckOutputFile(string what, string? path)
+    {
+        if (path is null)
+        {
+            return;
+        }
+
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            throw new StartupException(ExitCodes.Report, $"cannot write the {what} {full}: it is a folder");
+        }
+
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            // Opened for writing without truncating it; a file made only for the check goes again.
+            var existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1, existed ? FileOptions.None : FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitCodes.Report, $"cannot write the {what} {full}: {e.Message}");
         }
     }
 }

@@ -21,7 +21,15 @@ internal static class OptionParser
           --scene gallery         show the visual showcase instead of the game
           --size WxH              window size in pixels (default 540x960)
           --overlay               start with the F3 debug overlay shown
+          --dev                   developer aids: Space toggles 5x speed, a button restarts the level
+          --record FILE           write the run's input (window or headless) to FILE
+          --replay FILE           play a recorded input back headless and check its state hash
+          --verbose               start-up messages on the terminal too, debug lines in the log
+          --version               print the version
           --help                  this text
+
+        exit codes: 0 ok, 1 content or data folder, 2 usage, 3 no display, 4 report, recording
+        or replay, 70 unexpected error (see flotilla.log)
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -47,8 +55,23 @@ internal static class OptionParser
                 case "--overlay":
                     o = o with { Overlay = true };
                     break;
+                case "--dev":
+                    o = o with { Dev = true };
+                    break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
+                    break;
+                case "--version":
+                    o = o with { ShowVersion = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
+                    break;
+                case "--record":
+                    o = o with { RecordPath = PathValue(a, Next(args, ref i)) };
+                    break;
+                case "--replay":
+                    o = o with { ReplayPath = PathValue(a, Next(args, ref i)) };
                     break;
                 case "--seconds":
                     o = o with { Seconds = PositiveDouble(a, Next(args, ref i)) };
@@ -63,13 +86,13 @@ internal static class OptionParser
                     o = o with { Level = NonNegativeInt(a, Next(args, ref i)) };
                     break;
                 case "--data-dir":
-                    o = o with { DataDir = Next(args, ref i) };
+                    o = o with { DataDir = PathValue(a, Next(args, ref i)) };
                     break;
                 case "--report":
-                    o = o with { ReportPath = Next(args, ref i) };
+                    o = o with { ReportPath = PathValue(a, Next(args, ref i)) };
                     break;
                 case "--screenshot":
-                    o = o with { ScreenshotPath = Next(args, ref i) };
+                    o = o with { ScreenshotPath = PathValue(a, Next(args, ref i)) };
                     break;
                 case "--scene":
                     var scene = Next(args, ref i);
@@ -82,7 +105,7 @@ internal static class OptionParser
                     break;
                 case "--size":
                     var (w, h) = Size(Next(args, ref i));
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     throw new OptionException($"unknown option '{a}'");
@@ -99,8 +122,22 @@ internal static class OptionParser
             throw new OptionException("--scene gallery needs a window; leave out --headless");
         }
 
+        if (o.ReplayPath is not null)
+        {
+            if (o.RecordPath is not null || o.Autoplay || o.Level is not null || o.ScreenshotPath is not null || o.Scene is not null)
+            {
+                throw new OptionException("--replay takes its input, seed and level from the recording; leave out --record, --autoplay, --level, --screenshot and --scene");
+            }
+
+            o = o with { Headless = true };
+        }
+
         return o;
     }
+
+    /// <summary>An empty path would quietly mean the current or the default folder; refuse it.</summary>
+    private static string PathValue(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new OptionException($"{option} needs a path, not an empty one") : text;
 
     private static string Next(string[] args, ref int i)
     {

@@ -3,6 +3,7 @@ using Flotilla.Desktop.Window;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Services;
+using Flotilla.Game.UI.Settings;
 
 namespace Flotilla.Desktop.Cli;
 
@@ -20,10 +21,15 @@ internal static class WindowLauncher
         return shake;
     }
 
-    public static int RunGame(GameSession session, LaunchOptions options)
+    public static int RunGame(GameSession session, LaunchOptions options, RunControl run)
     {
         var pilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
-        var window = ToWindowOptions(options) with { Shake = session.Runtime.Host.Require<CameraShakeHaptics>() };
+        run.StartRecording(new RaylibInputSource());
+        var window = Remembered(ToWindowOptions(options), options, session.Runtime.Prefs) with
+        {
+            Shake = session.Runtime.Host.Require<CameraShakeHaptics>(),
+            StopRequested = () => run.StopRequested,
+        };
         if (pilot is not null)
         {
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
@@ -37,11 +43,34 @@ internal static class WindowLauncher
         if (!CanOpenWindow(out var why))
         {
             Console.Error.WriteLine($"flotilla: {why}");
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
-        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed });
+        // No data folder here, so no log file: only warnings reach the terminal, unless verbose.
+        using var log = new Logger { ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
+        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed, Log = log });
         return WindowHost.Run(runtime, ToWindowOptions(options) with { Scene = "gallery" });
+    }
+
+    /// <summary>The size and fullscreen choice of the last run, unless the command line sets a size or takes a screenshot.</summary>
+    internal static WindowOptions Remembered(WindowOptions window, LaunchOptions options, PreferenceStore prefs)
+    {
+        if (options.ScreenshotPath is not null || options.Frames is not null)
+        {
+            return window;
+        }
+
+        window = window with { Fullscreen = prefs.GetInt(GameSettings.IS_FULLSCREEN, 0) == 1 };
+        if (options.SizeGiven)
+        {
+            return window;
+        }
+
+        var w = prefs.GetInt(GameSettings.WINDOW_WIDTH, 0);
+        var h = prefs.GetInt(GameSettings.WINDOW_HEIGHT, 0);
+
+        // A stored size outside sane bounds (hand-edited or from another monitor) is ignored.
+        return w is >= 120 and <= 16384 && h is >= 200 and <= 16384 ? window with { Width = w, Height = h } : window;
     }
 
     private static WindowOptions ToWindowOptions(LaunchOptions o) => new()

@@ -33,6 +33,7 @@ internal static class RunReport
             w.WriteNumber("physicsStepsPerFrame", runtime.LastFrameFixedSteps);
             w.WriteNumber("lastFramePhysicsMs", System.Math.Round(runtime.LastFramePhysicsMilliseconds, 4));
             w.WriteNumber("components", runtime.ComponentCount);
+            w.WriteString("stateHash", StateHash.Text(StateHash.Of(session)));
             w.WriteEndObject();
         }
 

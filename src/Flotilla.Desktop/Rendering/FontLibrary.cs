@@ -41,12 +41,33 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Where the bold font came from ("built-in" for raylib's own).</summary>
     public string Source { get; private set; } = "built-in";
 
-    public void Load()
+    /// <summary>Loads both fonts and says in <paramref name="log"/> which files it used, or why it fell back.</summary>
+    public void Load(Engine.Logger log)
     {
         var fallback = Rl.Raylib.GetFontDefault();
-        (Bold, _ownsBold) = TryLoad(Find(BoldPaths, "DejaVu Sans:bold"), fallback);
-        (Regular, _ownsRegular) = TryLoad(Find(RegularPaths, "DejaVu Sans"), Bold);
-        Source = _ownsBold ? "system TTF" : "built-in";
+        var boldPath = Find(BoldPaths, "DejaVu Sans:bold", log);
+        (Bold, _ownsBold) = TryLoad(boldPath, fallback);
+        var regularPath = Find(RegularPaths, "DejaVu Sans", log);
+        (Regular, _ownsRegular) = TryLoad(regularPath, Bold);
+        Source = _ownsBold ? Path.GetFileName(boldPath!) : "built-in";
+        Report(log, "bold", boldPath, _ownsBold, "raylib's built-in font");
+        Report(log, "regular", regularPath, _ownsRegular, "the bold one");
+    }
+
+    private static void Report(Engine.Logger log, string which, string? path, bool loaded, string fallback)
+    {
+        if (loaded)
+        {
+            log.Info($"UI font ({which}): {path}");
+        }
+        else if (path is null)
+        {
+            log.Warning($"UI font ({which}): no TTF found at the known paths nor through fontconfig; using {fallback}");
+        }
+        else
+        {
+            log.Warning($"UI font ({which}): {path} could not be loaded; using {fallback}");
+        }
     }
 
     public void Dispose()
@@ -80,7 +101,7 @@ internal sealed class FontLibrary : IDisposable
         return (font, true);
     }
 
-    private static string? Find(string[] known, string pattern)
+    private static string? Find(string[] known, string pattern, Engine.Logger log)
     {
         foreach (var p in known)
         {
@@ -105,11 +126,18 @@ internal sealed class FontLibrary : IDisposable
 
             var path = fc.StandardOutput.ReadToEnd().Trim();
             fc.WaitForExit(2000);
-            return path.Length > 0 && File.Exists(path) && path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? path : null;
+            if (path.Length > 0 && File.Exists(path) && path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
+            {
+                return path;
+            }
+
+            log.Debug($"fontconfig offered '{path}' for \"{pattern}\", which is no TTF file");
+            return null;
         }
-        catch (System.ComponentModel.Win32Exception)
+        catch (System.ComponentModel.Win32Exception e)
         {
-            return null; // no fontconfig on this machine
+            log.Debug($"fontconfig not run for \"{pattern}\": {e.Message}");
+            return null;
         }
     }
 }

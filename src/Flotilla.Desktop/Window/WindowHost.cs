@@ -104,10 +104,18 @@ public sealed partial class WindowHost
             return false;
         }
 
-        // A local display ":N" has a socket; a stale DISPLAY would otherwise crash inside GLFW.
-        if (!string.IsNullOrEmpty(display) && LocalDisplayNumber(display) is { } n && !File.Exists($"/tmp/.X11-unix/X{n}"))
+        // A local display ":N" must answer; a stale DISPLAY would otherwise crash inside GLFW.
+        if (!string.IsNullOrEmpty(display) && LocalDisplayNumber(display) is { } n && !DisplayProbe.Listening(n))
         {
-            why = $"DISPLAY is {display} but no X server is listening there (/tmp/.X11-unix/X{n} is missing)";
+            var socket = DisplayProbe.SocketPath(n);
+            var detail = File.Exists(socket) ? $"{socket} is left from a server that is gone" : $"{socket} is missing";
+            why = $"DISPLAY is {display} but no X server is listening there ({detail})";
+            return false;
+        }
+
+        if (!string.IsNullOrEmpty(display) && LocalDisplayNumber(display) is null && !DisplayProbe.Opens())
+        {
+            why = $"DISPLAY is {display} but the X server there cannot be opened (not running, or it refuses this user)";
             return false;
         }
 

@@ -39,6 +39,9 @@ public sealed record WindowOptions
     /// <summary>The picture shake and pad rumble the game's haptics drive; none for a window without the game.</summary>
     public CameraShakeHaptics? Shake { get; init; }
 
+    /// <summary>Polled once a frame: true ends the loop as closing the window does (signals).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     /// <summary>Open the window hidden (tests; drawing and screenshots still work under X).</summary>
     public bool Hidden { get; init; }
 }

@@ -19,11 +19,43 @@ public sealed partial class ContentLibrary
         BuildList,
     }
 
+    private readonly System.Collections.Generic.Dictionary<string, string> _keys = new(System.StringComparer.Ordinal);
+    private (string Key, JsonDocument Doc)? _handedOver;
+
     private string FullPath(string key) => Path.Combine(root, key);
 
+    /// <summary>The cache key of a written path; the same text written in many places is normalised once.</summary>
+    private string NormalizedKey(string path)
+    {
+        if (!_keys.TryGetValue(path, out var key))
+        {
+            key = ContentPath.Normalize(path);
+            _keys[path] = key;
+        }
+
+        return key;
+    }
+
+    /// <summary>The next <see cref="ReadDocument"/> of <paramref name="key"/> takes <paramref name="doc"/> (and its disposal).</summary>
+    private void HandOver(string key, JsonDocument doc) => _handedOver = (key, doc);
+
+    /// <summary>Disposes a handed-over document nobody took.</summary>
+    private void DropHandOver()
+    {
+        _handedOver?.Doc.Dispose();
+        _handedOver = null;
+    }
+
     /// <summary>Parses a content file; a missing file is reported where it was referenced from.</summary>
+    /// <remarks>A document parsed ahead by <see cref="HandOver"/> is handed out once instead of parsing the file again.</remarks>
     private JsonDocument ReadDocument(string key, string? fromFile, string fromPath)
     {
+        if (_handedOver is { } ready && ready.Key == key)
+        {
+            _handedOver = null;
+            return ready.Doc;
+        }
+
         var full = FullPath(key);
         if (!File.Exists(full))
         {

@@ -33,7 +33,13 @@ public sealed class ContentProblems
     }
 
     /// <summary>The content file whose object is being checked.</summary>
-    public string file => _file;
+    public string File => _file;
+
+    /// <summary>
+    /// The template or scene whose built tree is being checked (it may nest the checked component's
+    /// own file); null while an asset is checked. Rules that depend on the whole tree name it.
+    /// </summary>
+    public string? Tree { get; internal set; }
 
     public int Count => _items.Count;
 
@@ -50,6 +56,19 @@ public sealed class ContentProblems
     {
         var (file, path) = WhereIs(field);
         _items.Add(new ContentException(file, path, problem));
+    }
+
+    /// <summary>A problem with another component of the checked tree, reported where that one is written.</summary>
+    public void AddFor(Component component, string problem)
+    {
+        if (_library?.Scratch.PlanOf(component) is { } plan)
+        {
+            _items.Add(new ContentException(plan.File, plan.Path, problem));
+        }
+        else
+        {
+            Add(problem);
+        }
     }
 
     /// <summary>A problem found elsewhere, with its own file and JSON path.</summary>
@@ -143,7 +162,10 @@ public sealed class ContentProblems
     internal static bool IsPositive(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && v.X > 0f && v.Y > 0f && v.Z > 0f;
 
-    internal static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    internal static string Show(float v) =>
+        v != 0f && (MathF.Abs(v) < 0.001f || MathF.Abs(v) >= 1e7f)
+            ? v.ToString("G4", CultureInfo.InvariantCulture)
+            : v.ToString("0.###", CultureInfo.InvariantCulture);
 
     internal static string Show(Vector3 v) => $"[{Show(v.X)}, {Show(v.Y)}, {Show(v.Z)}]";
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 
 namespace Flotilla.Engine;
 
@@ -10,20 +11,22 @@ namespace Flotilla.Engine;
 /// </summary>
 internal sealed class TemplateValidator
 {
+    /// <summary>The smallest scale, multiplied down a branch, that keeps transform maths finite.</summary>
+    public const float MinWorldScale = 1e-6f;
+
     private readonly Dictionary<Type, RequiresAttribute[]> _requirements = new();
 
     public void Validate(TemplateDefinition def, ValidationScratch scratch, ContentProblems problems)
     {
+        problems.Tree = def.File;
         var objects = scratch.Build(def);
         using var current = scratch.MakeCurrent();
         var nodes = def.Nodes;
+        var worldScale = new Vector3[nodes.Length];
         for (var i = 0; i < nodes.Length; i++)
         {
             var node = nodes[i];
-            if (node.ScaleSource is { } at && !ContentProblems.IsPositive(node.Scale))
-            {
-                problems.AddAt(at.File, at.Path, $"the scale of '{node.Name}' must be finite and above 0 on every axis, found {ContentProblems.Show(node.Scale)}");
-            }
+            CheckScale(def, i, worldScale, problems);
 
             var plans = node.Components;
             var components = objects[i].Components;
@@ -43,6 +46,34 @@ internal sealed class TemplateValidator
         }
     }
 
+    /// <summary>
+    /// Each authored scale must be finite and positive, and the scales along a branch must not multiply
+    /// below <see cref="MinWorldScale"/>: the transform maths then underflows and poses turn to NaN.
+    /// </summary>
+    private static void CheckScale(TemplateDefinition def, int i, Vector3[] worldScale, ContentProblems problems)
+    {
+        var node = def.Nodes[i];
+        var parent = def.ParentIndex[i];
+        if (node.ScaleSource is { } at && !ContentProblems.IsPositive(node.Scale))
+        {
+            problems.AddAt(at.File, at.Path, $"the scale of '{node.Name}' must be finite and above 0 on every axis, found {ContentProblems.Show(node.Scale)}");
+            worldScale[i] = Vector3.One;
+            return;
+        }
+
+        var above = parent < 0 ? Vector3.One : worldScale[parent];
+        var world = above * node.Scale;
+        var tooSmall = MathF.Min(world.X, MathF.Min(world.Y, world.Z)) < MinWorldScale;
+        if (tooSmall && MathF.Min(above.X, MathF.Min(above.Y, above.Z)) >= MinWorldScale && node.ScaleSource is { } where)
+        {
+            problems.AddAt(where.File, where.Path,
+                $"the scale of '{node.Name}' times the scales above it is {ContentProblems.Show(world)}; it must stay at least {ContentProblems.Show(MinWorldScale)} on every axis");
+        }
+
+        // Past the first report the branch is known bad; its children are not reported again.
+        worldScale[i] = tooSmall ? Vector3.One : world;
+    }
+
     private void CheckRequirements(Component component, ContentProblems problems)
     {
         foreach (var req in RequirementsOf(component.GetType()))
@@ -53,8 +84,8 @@ internal sealed class TemplateValidator
                 if (!found)
                 {
                     problems.Add(req.InChildren
-                        ? $"{component.GetType().Name} on '{component.gameObject.name}' needs a {type.Name} on its object or below it"
-                        : $"{component.GetType().Name} on '{component.gameObject.name}' needs a {type.Name} on the same object");
+                        ? $"{component.GetType().Name} needs a {type.Name} on its object or below it"
+                        : $"{component.GetType().Name} needs a {type.Name} on the same object");
                 }
             }
         }

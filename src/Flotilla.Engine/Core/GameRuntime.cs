@@ -20,6 +20,7 @@ public sealed partial class GameRuntime : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(object Target, double At)> _delayedDestroys = new();
     private readonly IClock? _clock;
+    private readonly bool _ownsLog;
     private long _nextId;
     private bool _disposed;
 
@@ -28,7 +29,8 @@ public sealed partial class GameRuntime : IDisposable
         options ??= new RuntimeOptions();
         Options = options;
         _clock = options.DiagnosticsClock;
-        Log = new Logger { toConsole = options.LogToConsole };
+        _ownsLog = options.Log is null;
+        Log = options.Log ?? new Logger { toConsole = options.LogToConsole };
         Time = new TimeState();
         Screen = new ScreenState();
         Random = new RandomSource(options.Seed);
@@ -42,13 +44,13 @@ public sealed partial class GameRuntime : IDisposable
             Scenes.SetSource(options.SceneSource);
         }
 
-        if (options.DataDirectory is not null)
+        if (options.DataDirectory is not null && _ownsLog)
         {
             Directory.CreateDirectory(options.DataDirectory);
             Log.OpenFile(Path.Combine(options.DataDirectory, "flotilla.log"));
         }
 
-        Prefs = new PreferenceStore(options.DataDirectory, Log);
+        Prefs = new PreferenceStore(options.DataDirectory, Log, options.SyncFolder);
         Physics = new PhysicsWorld();
         Navigation = new NavigationWorld(this);
         Rendering = new RenderWorld(this);
@@ -116,7 +118,11 @@ public sealed partial class GameRuntime : IDisposable
         }
 
         _disposed = true;
-        Log.Dispose();
+        if (_ownsLog)
+        {
+            Log.Dispose();
+        }
+
         if (t_current == this)
         {
             t_current = null;

@@ -1,39 +1,74 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text;
 
 namespace Flotilla.Engine;
 
 /// <summary>
-/// The runtime's log: console (stderr for warnings and errors), an optional log file in the data
-/// folder, and the last lines kept in memory for tests and the debug overlay. Not for per-frame use.
+/// The runtime's log: the terminal (warnings and errors only, unless <see cref="ConsoleLevel"/> is
+/// lowered), an optional log file in the data folder (UTC timestamp and level on every line, rotated
+/// at <see cref="MaxFileBytes"/> keeping <see cref="KeptFiles"/> files), and the last lines kept in
+/// memory for tests and the debug overlay. Not for per-frame use.
 /// </summary>
 public sealed class Logger : IDisposable
 {
     private const int KeptLines = 200;
     private readonly Queue<string> _recent = new();
+    private readonly object _gate = new();
     private StreamWriter? _file;
+    private string? _path;
+    private long _fileBytes;
 
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel minimumLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Whether lines also go to the console.</summary>
+    /// <summary>Whether lines also go to the terminal.</summary>
     public bool toConsole { get; set; } = true;
+
+    /// <summary>Lines below this level stay off the terminal (they still reach the file).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Wall clock for the file's timestamps, supplied by the host; null writes none.</summary>
+    public Func<DateTime>? UtcClock { get; set; }
+
+    /// <summary>A file past this size is rotated.</summary>
+    public long MaxFileBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Log files kept: the current one and the older ones (name.1 newest, up to name.N-1).</summary>
+    public int KeptFiles { get; set; } = 5;
+
+    /// <summary>Path of the log file, or null.</summary>
+    public string? FilePath => _path;
 
     public IReadOnlyCollection<string> recentLines => _recent;
 
-    /// <summary>Appends every line to <paramref name="path"/> from now on.</summary>
+    /// <summary>
+    /// Appends every line to <paramref name="path"/> from now on; a file already past the size limit
+    /// is rotated first. Throws when the file cannot be opened (the caller reports it).
+    /// </summary>
     public void OpenFile(string path)
     {
-        _file?.Dispose();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
+        lock (_gate)
         {
-            Directory.CreateDirectory(dir);
-        }
+            _file?.Dispose();
+            _file = null;
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
 
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            _path = path;
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length >= MaxFileBytes)
+            {
+                Rotate();
+            }
+
+            Open();
+        }
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -44,7 +79,8 @@ public sealed class Logger : IDisposable
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <param name="terminal">False keeps the line off the terminal (the caller has told the user already).</param>
+    public void Write(LogLevel level, string message, bool terminal = true)
     {
         if (level < minimumLevel)
         {
@@ -58,34 +94,33 @@ public sealed class Logger : IDisposable
             _ => message,
         };
 
-        _recent.Enqueue(line);
-        while (_recent.Count > KeptLines)
+        lock (_gate)
         {
-            _recent.Dequeue();
-        }
-
-        if (toConsole)
-        {
-            if (level >= LogLevel.Warning)
+            _recent.Enqueue(line);
+            while (_recent.Count > KeptLines)
             {
-                Console.Error.WriteLine(line);
+                _recent.Dequeue();
             }
-            else
-            {
-                Console.Out.WriteLine(line);
-            }
-        }
 
-        _file?.WriteLine(line);
+            if (terminal && toConsole && level >= ConsoleLevel)
+            {
+                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+            }
+
+            WriteFile(level, message);
+        }
     }
 
     public bool Contains(string fragment)
     {
-        foreach (var line in _recent)
+        lock (_gate)
         {
-            if (line.Contains(fragment, StringComparison.Ordinal))
+            foreach (var line in _recent)
             {
-                return true;
+                if (line.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
             }
         }
 
@@ -94,7 +129,81 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
+
+    private void WriteFile(LogLevel level, string message)
+    {
+        if (_file is null)
+        {
+            return;
+        }
+
+        var stamp = UtcClock is { } clock ? clock().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture) : string.Empty;
+        var text = $"{stamp}{LevelName(level)} {message}";
+        try
+        {
+            _file.WriteLine(text);
+            _fileBytes += Encoding.UTF8.GetByteCount(text) + 1;
+            if (_fileBytes >= MaxFileBytes)
+            {
+                _file.Dispose();
+                _file = null;
+                Rotate();
+                Open();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not stop the game; the terminal still has warnings and errors.
+            _file?.Dispose();
+            _file = null;
+            if (toConsole)
+            {
+                Console.Error.WriteLine($"warning: the log file {_path} stopped: {ex.Message}");
+            }
+        }
+    }
+
+    private void Open()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    /// <summary>name.(N-2) → name.(N-1), ..., name → name.1; the oldest is dropped.</summary>
+    private void Rotate()
+    {
+        var path = _path!;
+        var oldest = KeptFiles - 1;
+        if (oldest < 1)
+        {
+            File.Delete(path);
+            return;
+        }
+
+        File.Delete($"{path}.{oldest}");
+        for (var n = oldest - 1; n >= 1; n--)
+        {
+            if (File.Exists($"{path}.{n}"))
+            {
+                File.Move($"{path}.{n}", $"{path}.{n + 1}", overwrite: true);
+            }
+        }
+
+        File.Move(path, $"{path}.1", overwrite: true);
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "DEBUG",
+        LogLevel.Info => "INFO ",
+        LogLevel.Warning => "WARN ",
+        _ => "ERROR",
+    };
 }

@@ -27,5 +27,7 @@ public sealed class BoxCollider : Collider
         draw.DrawWireBox(worldCenter, worldRotation, Vector3.Abs(size * scale), color);
 
     /// <summary>A flat or inverted box gives the physics a NaN shape.</summary>
-    protected internal override void Validate(ContentProblems problems) => problems.Positive(nameof(size), size);
+    private protected override void ValidateShape(ContentProblems problems) => problems.Positive(nameof(size), size);
+
+    internal override float ScaledReach(Vector3 scale) => (Vector3.Abs(size * scale) * 0.5f).Length();
 }

@@ -62,7 +62,13 @@ public sealed class CapsuleCollider : Collider
         halfLength = MathF.Max(0f, (MathF.Abs(height) * along * 0.5f) - r);
     }
 
-    protected internal override void Validate(ContentProblems problems)
+    internal override float ScaledReach(Vector3 scale)
+    {
+        Measure(scale, out var r, out var half);
+        return r + half;
+    }
+
+    private protected override void ValidateShape(ContentProblems problems)
     {
         problems.Positive(nameof(radius), radius);
         problems.Positive(nameof(height), height);

@@ -26,5 +26,7 @@ public sealed class SphereCollider : Collider
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    protected internal override void Validate(ContentProblems problems) => problems.Positive(nameof(radius), radius);
+    private protected override void ValidateShape(ContentProblems problems) => problems.Positive(nameof(radius), radius);
+
+    internal override float ScaledReach(Vector3 scale) => ScaledRadius(scale);
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 
 namespace Flotilla.Engine;
@@ -39,5 +40,24 @@ public sealed class ScaleTween : Behaviour
     {
         problems.NotNegative(nameof(duration), duration);
         problems.NotNegative(nameof(delay), delay);
+        if (fromStartScale && MathF.Min(startScale.X, MathF.Min(startScale.Y, startScale.Z)) <= 0f && HasBodyBelow(transform))
+        {
+            // A body's pose is written back through its parents' scale: through a zero scale it becomes NaN.
+            problems.AddField(nameof(startScale), $"ScaleTween on '{gameObject.name}' starts at scale {ContentProblems.Show(startScale)} with a Rigidbody below it; start above 0 or tween the body's own object");
+        }
+    }
+
+    private static bool HasBodyBelow(Transform t)
+    {
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.gameObject.GetComponent<Rigidbody>() is not null || HasBodyBelow(child))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -102,7 +102,7 @@ public abstract class Projectile : Behaviour
         Face(direction);
         _teamID = teamID;
         _damage = damage;
-        _direction = (direction).Normalized();
+        _direction = direction.Normalized();
     }
 
     /// <summary>Long launch (rockets): also where the flight starts and ends and the blast radius.</summary>
@@ -114,7 +114,7 @@ public abstract class Projectile : Behaviour
         _endPosition = endPosition;
         _damage = damage;
         _explosionRange = explosionRange;
-        _direction = (direction).Normalized();
+        _direction = direction.Normalized();
     }
 
     internal void Attach(ProjectilesFactory factory, Vector3 parkPosition)

@@ -18,7 +18,6 @@ public sealed class ProjectilesContainer : Asset
     {
         var c = new ProjectilesContainer();
         c._projectilePairs.AddRange(pairs);
-        c.Check();
         return c;
     }
 
@@ -35,34 +34,32 @@ public sealed class ProjectilesContainer : Asset
 
     // A duplicate pair would only fail in the middle of a level set-up, a missing one at the moment
     // of a shot: both are refused when the asset loads, with the file named.
-    protected override void OnLoaded() => Check();
-
-    private void Check()
+    protected override void Validate(ContentProblems problems)
     {
-        var problems = new List<string>();
         var seen = new HashSet<ProjectileType>();
         for (var i = 0; i < _projectilePairs.Count; i++)
         {
             var pair = _projectilePairs[i];
+            var field = $"{nameof(_projectilePairs)}[{i}]";
             if (pair is null)
             {
-                problems.Add($"pair {i} is empty");
+                problems.AddField(field, $"pair {i} is empty");
                 continue;
             }
 
             if (!seen.Add(pair.Type))
             {
-                problems.Add($"pair {i} repeats the projectile type {pair.Type}");
+                problems.AddField(field + ".Type", $"pair {i} repeats the projectile type {pair.Type}");
             }
 
             if (pair.Template is null)
             {
-                problems.Add($"pair {i} ({pair.Type}) has no Template");
+                problems.AddField(field, $"pair {i} ({pair.Type}) has no Template");
             }
 
             if (pair.ShootParticle is null)
             {
-                problems.Add($"pair {i} ({pair.Type}) has no ShootParticle");
+                problems.AddField(field, $"pair {i} ({pair.Type}) has no ShootParticle");
             }
         }
 
@@ -70,13 +67,8 @@ public sealed class ProjectilesContainer : Asset
         {
             if (!seen.Contains(type))
             {
-                problems.Add($"no pair for the projectile type {type}");
+                problems.AddField(nameof(_projectilePairs), $"no pair for the projectile type {type}");
             }
-        }
-
-        if (problems.Count > 0)
-        {
-            throw new InvalidOperationException($"Projectiles container {assetPath ?? "(made in code)"}: " + string.Join("; ", problems) + ".");
         }
     }
 

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Flotilla.Engine;
+using Flotilla.Game.Common;
 using Flotilla.Game.Platforms;
 
 namespace Flotilla.Game.Combat;
@@ -29,9 +30,6 @@ public class UnitsContainer : Behaviour
 
     public DefaultUnit[] Units => _childUnits;
 
-    /// <summary>The textures by team index (Player 0, Enemy 1), for the start-up content check.</summary>
-    public int TeamTextureCount => _teamTextures.Length;
-
     public void Init(BasePlatform basePlatform, ProjectilesFactory? projectilesFactory, OnPlatformUnitConfig? unitsConfig)
     {
         if (_basePlatform is not null)
@@ -55,23 +53,21 @@ public class UnitsContainer : Behaviour
         }
     }
 
-    /// <summary>Problems of the authored team textures (one texture per capturing side), empty when sound.</summary>
-    public string? TeamTextureProblem()
+    /// <summary>A missing team texture would only show when a unit's platform changes side, mid-battle.</summary>
+    protected override void Validate(ContentProblems problems)
     {
         if (GetComponentsInChildren<DefaultUnit>(true).Length == 0)
         {
-            return null;
+            return;
         }
 
         for (var i = 0; i < 2; i++)
         {
             if (i >= _teamTextures.Length || _teamTextures[i] is null)
             {
-                return $"units container on '{name}' has no team texture {i} (Player 0, Enemy 1)";
+                problems.AddField(nameof(_teamTextures), $"units container on '{name}' has no team texture {i} (Player 0, Enemy 1); both sides can capture it");
             }
         }
-
-        return null;
     }
 
     public void SetNewTargetForUnits(Transform? aimPoint)
@@ -89,7 +85,7 @@ public class UnitsContainer : Behaviour
         for (var i = 0; i < _childUnits.Length; i++)
         {
             var unit = _childUnits[i].transform;
-            var direction = ((position - unit.position) with { Y = 0f }).Normalized();
+            var direction = (position - unit.position).RemoveY().Normalized();
             var goal = direction == Vector3.Zero ? Quaternion.Identity : VectorMath.LookRotation(direction, Vector3.UnitY);
             unit.rotation = Quaternion.Slerp(unit.rotation, goal, t);
         }

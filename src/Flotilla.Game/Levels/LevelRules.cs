@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Flotilla.Engine;
-using Flotilla.Game.Combat;
 using Flotilla.Game.Movement;
 using Flotilla.Game.Platforms;
 
@@ -9,8 +8,7 @@ namespace Flotilla.Game.Levels;
 /// <summary>
 /// What a level tree needs for a battle that can start and end: exactly one player's main platform
 /// (a <see cref="PlayerPlatformsContainer"/> beside its <see cref="BasePlatform"/>) and at least one
-/// enemy main platform; every platform with units needs a team texture for each side that can capture
-/// it. Inactive platforms (the hidden wave) count, since they join the battle later.
+/// enemy main platform. Inactive platforms (the hidden wave) count, since they join the battle later.
 /// </summary>
 public static class LevelRules
 {
@@ -34,13 +32,19 @@ public static class LevelRules
         {
             problems.Add($"has a player's main platform '{player.gameObject.name}' that is not marked IsMainPlatform with BelongingType Player");
         }
+        else if (!IsActiveBelow(player.gameObject, level))
+        {
+            problems.Add($"has its player's main platform '{player.gameObject.name}' inactive; the level would start without it");
+        }
 
         var enemies = 0;
+        var firstWave = 0;
         foreach (var p in level.GetComponentsInChildren<BasePlatform>(true))
         {
             if (p.IsMainPlatform && p.BelongingType == PlatformBelongingType.Enemy)
             {
                 enemies++;
+                firstWave += IsActiveBelow(p.gameObject, level) ? 1 : 0;
             }
         }
 
@@ -49,15 +53,30 @@ public static class LevelRules
             // Nothing to beat: the battle could never be won.
             problems.Add("has no enemy main platform (a BasePlatform with IsMainPlatform and BelongingType Enemy), hidden waves included");
         }
-
-        // A missing team texture would only show when a unit's platform changes side, mid-battle.
-        foreach (var units in level.GetComponentsInChildren<UnitsContainer>(true))
+        else if (firstWave == 0)
         {
-            if (units.TeamTextureProblem() is { } problem)
+            // The hidden wave comes only when the last enemy main platform of the first wave falls.
+            problems.Add("has enemy main platforms only in its hidden wave, which never comes without an active one to beat first");
+        }
+    }
+
+    /// <summary>Whether the object and its parents up to the level root are active (the checked tree is built asleep).</summary>
+    private static bool IsActiveBelow(GameObject go, GameObject level)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (!t.gameObject.activeSelf)
             {
-                problems.Add("has a " + problem);
+                return false;
+            }
+
+            if (ReferenceEquals(t.gameObject, level))
+            {
+                break;
             }
         }
+
+        return true;
     }
 
     /// <summary>The player's main platform of the loaded level; content validation guarantees there is one.</summary>

@@ -9,23 +9,18 @@ namespace Flotilla.Game.Platforms;
 public sealed partial class BasePlatform
 {
     /// <summary>
-    /// A second moving body on one platform splits it in two: the catcher and anchors follow one, nothing is
-    /// captured. Kinematic bodies (units standing at rest) ride along and do not count.
+    /// A second body on one platform splits it in two: the catcher and anchors follow one, nothing is captured.
+    /// Units' own bodies do not count: they ride along kinematic until the units are thrown off.
     /// </summary>
     protected override void Validate(ContentProblems problems)
     {
         var bodies = 0;
         foreach (var body in GetComponentsInChildren<Rigidbody>(true))
         {
-            if (body.GetComponentInParent<BasePlatform>() == this && (!body.isKinematic || body.gameObject == gameObject))
+            if (body.GetComponentInParent<BasePlatform>() == this && body.GetComponentInParent<DefaultUnit>() is null && ++bodies == 2)
             {
-                bodies++;
+                problems.AddFor(body, "a second Rigidbody on one platform; a platform moves as one body");
             }
-        }
-
-        if (bodies > 1)
-        {
-            problems.Add($"platform '{name}' has {bodies} Rigidbodies; a platform moves as one body");
         }
     }
 }

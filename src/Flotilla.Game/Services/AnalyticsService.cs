@@ -26,7 +26,7 @@ public sealed class AnalyticsService : IService
 
     public void LevelStartEvent(int levelID, LevelState state)
     {
-        var n = levelID + 1;
+        var n = levelID < int.MaxValue ? levelID + 1 : levelID;
         var parameters = new List<KeyValuePair<string, object>>
         {
             new("state", state.ToString()),
@@ -39,7 +39,7 @@ public sealed class AnalyticsService : IService
 
     public void LevelFinishEvent(int levelID, LevelState state, float levelTime)
     {
-        var n = levelID + 1;
+        var n = levelID < int.MaxValue ? levelID + 1 : levelID;
         var parameters = new List<KeyValuePair<string, object>>
         {
             new("result", state.ToString()),

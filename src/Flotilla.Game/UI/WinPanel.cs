@@ -21,7 +21,12 @@ public sealed class WinPanel : ResultPanel
         _nextLevelButton!.interactable = false;
         var record = _persistentProgressService!.PersistentProgress!;
         record.LastLevelID += 1;
-        record.TotalLevelsPast += 1;
+        // Saturates: a counter at its limit stays there instead of wrapping to a negative level.
+        if (record.TotalLevelsPast < int.MaxValue)
+        {
+            record.TotalLevelsPast += 1;
+        }
+
         if (record.LastLevelID >= _levelsContainer!.LevelsAmount())
         {
             record.LastLevelID = 0;

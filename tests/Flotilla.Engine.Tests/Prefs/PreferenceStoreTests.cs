@@ -108,7 +108,7 @@ public class PreferenceStoreTests
         }
         else
         {
-            Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+            Directory.CreateDirectory(store.TempPath);
         }
 
         store.Save();
@@ -119,7 +119,7 @@ public class PreferenceStoreTests
         Assert.Contains(log.recentLines, l => l.StartsWith("error: Preferences not saved", StringComparison.Ordinal));
         if (failure == Failure.ThrowsBeforeReplace)
         {
-            Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+            Assert.False(File.Exists(store.TempPath));
         }
     }
 

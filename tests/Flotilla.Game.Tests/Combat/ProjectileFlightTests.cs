@@ -154,4 +154,36 @@ public class ProjectileFlightTests
         Assert.False(rocket.IsFlying);
         Assert.Equal(hp - 5f, nearEnd.CurrentHP);
     }
+
+    [Fact]
+    public void A_one_direction_rocket_stays_where_it_was_spawned_and_shows_its_explosion_there_after_five_seconds()
+    {
+        using var c = new CombatWorld();
+        var close = c.Platform(PlatformBelongingType.Enemy, 1.5f);
+        c.Start();
+        var hp = close.CurrentHP;
+        var go = new GameObject("Rocket") { layer = LayerMask.NameToLayer("Projectile") };
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        go.AddComponent<SphereCollider>().isTrigger = true;
+        var rocket = go.AddComponent<StraightRocketOneDirectionPushing>();
+        AuthoredFields.Write(rocket, "_explosionParticle", CombatWorld.Library.LoadTemplate<CombatEffect>("templates/combat/mortar-launch"));
+        rocket.Attach(c.Factory, new Vector3(0f, -500f, 0f));
+        var spot = new Vector3(3f, 0.5f, 2f);
+        rocket.Place(spot, Vector3.UnitX);
+        rocket.Init(ProjectileType.StraightRocket);
+        rocket.StartFlying(9f, Vector3.UnitX, spot, spot + Vector3.UnitX, 5f, (int)PlatformBelongingType.Player);
+
+        c.W.Frames(295);
+        Assert.True(rocket.IsFlying);
+        Assert.Equal(spot, rocket.transform.position);
+        Assert.Equal(0, c.Factory.CreatedEffects);
+
+        c.W.Frames(10);
+        Assert.True(rocket.IsEndedFly);
+        Assert.Equal(1, c.Factory.CreatedEffects);
+        var blast = Assert.Single(EngineObject.FindObjectsOfType<CombatEffect>());
+        Assert.Equal(spot, blast.transform.position);
+        Assert.Equal(hp, close.CurrentHP);
+    }
 }
+

@@ -37,6 +37,9 @@ public class BadContentTests : IDisposable
     [InlineData("templates/levels/level-3.json", """{ "name": "Level 3" }""", "Level 2 of the catalogue (templates/levels/level-3")]
     [InlineData("scenes/build.json", """{ "scenes": ["scenes/missing", "scenes/level-1"] }""", "scenes/missing")]
     [InlineData("scenes/build.json", """{ "scenes": [] }""", "build")]
+    [InlineData("templates/props/platform-spawner.json", """{ "name": "Spawner", "components": [ { "type": "PlatformSpawner", "fields": { "SpawnedPlatform": "templates/platforms/neutral-raft", "timeToSpawn": 0 } } ] }""", "timeToSpawn must be a finite number above 0, found 0")]
+    [InlineData("templates/props/platform-spawner.json", """{ "name": "Spawner", "components": [ { "type": "PlatformSpawner", "fields": { "SpawnedPlatform": "templates/platforms/neutral-raft", "timeToSpawn": -2 } } ] }""", "timeToSpawn must be a finite number above 0, found -2")]
+    [InlineData("templates/props/platform-spawner.json", """{ "name": "Spawner", "components": [ { "type": "PlatformSpawner", "fields": { "timeToSpawn": 3 } } ] }""", "SpawnedPlatform")]
     public void Broken_content_stops_the_start_with_a_message_naming_the_file(string file, string text, string expected)
     {
         File.WriteAllText(Path.Combine(_root, file), text);
@@ -65,6 +68,6 @@ public class BadContentTests : IDisposable
         var library = GameContent.Open(_root);
         var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, library));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
-        Assert.Contains(file.Contains("projectiles", StringComparison.Ordinal) ? "assets/configs/projectiles" : "level-1", e.Message, StringComparison.Ordinal);
+        Assert.Contains(file.Replace(".json", "", StringComparison.Ordinal), e.Message, StringComparison.Ordinal);
     }
 }

@@ -86,17 +86,20 @@ public class LevelCycleTests
         Assert.Contains("""{"kind":"design","id":"level:2:start"}""", run.Analytics.Lines);
     }
 
-    [Fact]
-    public void Winning_the_last_level_wraps_to_the_first_and_keeps_counting()
+    [Theory]
+    [InlineData(7, 8)]
+    [InlineData(int.MaxValue, int.MaxValue)] // saturates: never a negative level
+    public void Winning_the_last_level_wraps_to_the_first_and_keeps_counting(int pastBefore, int pastAfter)
     {
-        using var run = new GameRun(p => p.SetString(SaveLoadService.PersistentProgressKey, """{"LastLevelID":2,"TotalLevelsPast":7}"""));
+        using var run = new GameRun(p => p.SetString(SaveLoadService.PersistentProgressKey, $$"""{"LastLevelID":2,"TotalLevelsPast":{{pastBefore}}}"""));
         ToMainMenu(run);
         Machine(run).Enter<WinState>();
         run.Seconds(2);
         Pointer.Click(run, Ui(run).GetPanel<WinPanel>().NextLevelButton!);
-        Assert.Equal("""{"LastLevelID":0,"TotalLevelsPast":8}""", run.Prefs.GetString(SaveLoadService.PersistentProgressKey));
+        Assert.Equal($$"""{"LastLevelID":0,"TotalLevelsPast":{{pastAfter}}}""", run.Prefs.GetString(SaveLoadService.PersistentProgressKey));
         ToMainMenu(run);
         Assert.Equal("Level 1", Machine(run).LevelLoading.LevelContent!.name);
+        Assert.DoesNotContain(run.Analytics.Lines, l => l.Contains("\"level_number\":-", System.StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,55 @@
+using System;
+using Flotilla.Engine;
+using Flotilla.Game.Hosting;
+using Flotilla.Game.Platforms;
+
+namespace Flotilla.Desktop.Headless;
+
+/// <summary>
+/// A 64-bit FNV-1a hash over every platform's world pose, side and hit points, in creation order:
+/// two runs with the same seed, input and frame times give the same hash, and any drift shows.
+/// </summary>
+internal static class StateHash
+{
+    private const ulong Offset = 14695981039346656037UL;
+    private const ulong Prime = 1099511628211UL;
+
+    public static ulong Of(GameSession session)
+    {
+        using var current = session.Runtime.MakeCurrent();
+        var h = Offset;
+        var platforms = EngineObject.FindObjectsOfType<BasePlatform>(includeInactive: true);
+        h = Mix(h, platforms.Count);
+        foreach (var p in platforms)
+        {
+            var t = p.transform;
+            var pos = t.position;
+            var rot = t.rotation;
+            h = Mix(h, pos.X);
+            h = Mix(h, pos.Y);
+            h = Mix(h, pos.Z);
+            h = Mix(h, rot.X);
+            h = Mix(h, rot.Y);
+            h = Mix(h, rot.Z);
+            h = Mix(h, rot.W);
+            h = Mix(h, (int)p.BelongingType);
+            h = Mix(h, p.CurrentHP);
+        }
+
+        return h;
+    }
+
+    public static string Text(ulong hash) => hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static ulong Mix(ulong h, float v) => Mix(h, BitConverter.SingleToInt32Bits(v));
+
+    private static ulong Mix(ulong h, int v)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            h = (h ^ (byte)(v >> (8 * i))) * Prime;
+        }
+
+        return h;
+    }
+}
