@@ -144,7 +144,8 @@ public sealed class Autopilot
             return;
         }
 
-        var goal = _tactics.Target is { } target && target.IsPresent() && _tactics.Mode != AutopilotMode.KeepAway
+        var aim = _tactics.Mode == AutopilotMode.Attack && _tactics.Focus.IsPresent() && !_tactics.Focus!.IsDestroyed ? _tactics.Focus : _tactics.Target;
+        var goal = aim is { } target && target.IsPresent() && _tactics.Mode != AutopilotMode.KeepAway
             ? target.transform.position
             : _tactics.Goal;
         if (_tactics.Mode == AutopilotMode.Attack && FlatDistance(from, goal) < AttackStandoff)

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
@@ -31,6 +32,13 @@ public sealed class AutopilotTactics
 
     /// <summary>Where it heads.</summary>
     public Vector3 Goal { get; private set; }
+
+    /// <summary>
+    /// In an attack, the link of the enemy chain to close in on: its best-armed captured platform (rockets
+    /// first), so that the raft's guns, which fire at the nearest enemy, take out the enemy's guns before
+    /// its gunless main platform; the main platform itself once its chain is gone.
+    /// </summary>
+    public BasePlatform? Focus { get; private set; }
 
     /// <summary>
     /// An enemy chain counts as stronger when it is longer, or as long and its main platform has the
@@ -90,7 +98,7 @@ public sealed class AutopilotTactics
         var neutral = BestNeutral(registry, from, threat);
         _noNeutralSeconds = neutral is null ? _noNeutralSeconds + seconds : 0f;
 
-        if (prey is not null && (neutral is null || prey.ConnectedParts + 2 <= player.ConnectedParts))
+        if (prey is not null && (neutral is null || prey.ConnectedParts + 3 <= player.ConnectedParts))
         {
             Set(AutopilotMode.Attack, prey, prey.transform.position);
         }
@@ -161,10 +169,44 @@ public sealed class AutopilotTactics
         return System.MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
+    /// <summary>The best-armed present link directly or further below <paramref name="root"/>, nearest first on a tie; the root when it has none.</summary>
+    public static BasePlatform BestLink(BasePlatform root, Vector3 from)
+    {
+        var best = root;
+        var bestValue = 0f;
+        var bestDistance = float.PositiveInfinity;
+        Visit(root.GetChildPlatforms(), from, ref best, ref bestValue, ref bestDistance);
+        return best;
+    }
+
+    private static void Visit(List<BasePlatform> links, Vector3 from, ref BasePlatform best, ref float bestValue, ref float bestDistance)
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var p = links[i];
+            if (!p.IsPresent() || p.IsDestroyed)
+            {
+                continue;
+            }
+
+            var value = Value(p);
+            var d = FlatDistance(from, p.transform.position);
+            if (value > bestValue || (value == bestValue && d < bestDistance))
+            {
+                best = p;
+                bestValue = value;
+                bestDistance = d;
+            }
+
+            Visit(p.GetChildPlatforms(), from, ref best, ref bestValue, ref bestDistance);
+        }
+    }
+
     private void Set(AutopilotMode mode, BasePlatform? target, Vector3 goal)
     {
         Mode = mode;
         Target = target;
         Goal = goal;
+        Focus = mode == AutopilotMode.Attack && target is not null ? BestLink(target, goal) : target;
     }
 }

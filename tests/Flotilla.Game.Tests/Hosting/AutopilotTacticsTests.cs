@@ -16,8 +16,8 @@ public class AutopilotTacticsTests
     [InlineData(1, 3, 40f, 10f, AutopilotMode.Capture, "neutral")]
     [InlineData(1, 3, 15f, 12f, AutopilotMode.KeepAway, "enemy")]
     [InlineData(1, 3, 15f, -10f, AutopilotMode.Capture, "neutral")]
-    [InlineData(4, 2, 40f, 10f, AutopilotMode.Attack, "enemy")]
-    [InlineData(3, 2, 40f, 10f, AutopilotMode.Capture, "neutral")]
+    [InlineData(5, 2, 40f, 10f, AutopilotMode.Attack, "enemy")]
+    [InlineData(4, 2, 40f, 10f, AutopilotMode.Capture, "neutral")]
     [InlineData(3, 2, 40f, 0f, AutopilotMode.Attack, "enemy")]
     [InlineData(2, 3, 40f, 0f, AutopilotMode.Wait, "none")]
     public void Captures_first_keeps_away_from_stronger_chains_and_attacks_weaker_ones(int own, int enemy, float enemyX, float neutralX, AutopilotMode mode, string target)
@@ -85,6 +85,34 @@ public class AutopilotTacticsTests
 
         Assert.Equal(AutopilotMode.Capture, tactics.Mode);
         Assert.Same(expected == "rocket" ? rocket : rifle, tactics.Target);
+    }
+
+    [Fact]
+    public void An_attack_closes_in_on_the_enemy_chains_rocket_link_and_on_its_main_platform_once_the_chain_is_gone()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var e = w.Enemy(new Vector3(40, 0, 0));
+        var rifle = w.Neutral(new Vector3(44, 0, 0));
+        var rocket = w.Neutral(new Vector3(48, 0, 0));
+        AuthoredFields.Write(rifle, "_unitConfig", new OnPlatformUnitConfig { HP = 25, Damage = 3, ProjectileType = ProjectileType.Bullet });
+        AuthoredFields.Write(rocket, "_unitConfig", new OnPlatformUnitConfig { HP = 25, Damage = 8, ProjectileType = ProjectileType.ParabolicRocket });
+        var registry = w.InitLevel();
+        rifle.TryCreateConnection(e, PlatformWorld.AnchorOf(e, Flotilla.Game.Connection.AnchorType.Right), PlatformWorld.AnchorOf(rifle, Flotilla.Game.Connection.AnchorType.Left));
+        rocket.TryCreateConnection(rifle, PlatformWorld.AnchorOf(rifle, Flotilla.Game.Connection.AnchorType.Right), PlatformWorld.AnchorOf(rocket, Flotilla.Game.Connection.AnchorType.Left));
+        player.ConnectedParts = 7;
+
+        var tactics = new AutopilotTactics();
+        tactics.Decide(player, registry, 0.1f);
+        Assert.Equal(AutopilotMode.Attack, tactics.Mode);
+        Assert.Same(e, tactics.Target);
+        Assert.Same(rocket, tactics.Focus);
+
+        rifle.TakeDamage(1e6f);
+        w.Frames(20);
+        tactics.Decide(player, registry, 0.1f);
+        Assert.Same(e, tactics.Target);
+        Assert.Same(e, tactics.Focus);
     }
 
     [Theory]
