@@ -151,7 +151,7 @@ public class DestructionTests
         }
 
         enemy.TakeDamage(60f);
-        Assert.DoesNotContain(enemy, w.Arrows.Tracked);
+        Assert.DoesNotContain(enemy, w.ArrowTargets);
 
         var winFrame = 0;
         var at = new Dictionary<BasePlatform, int>();
