@@ -8,7 +8,7 @@ internal static class Program
 {
     private const string Usage = """
         usage: Flotilla.Bench <case> [args]
-          physics                       one 0.02 s physics step of a large scene; path queries
+          physics [scale] [cell]        one 0.02 s physics step of a large scene (scale copies side by side; trigger grid cell in m); path queries
           startup [repeats]             start-up to the main menu over the first level
           catalogue [repeats] [game dir]  start-up with 3, 1,000 and 10,000 catalogue rows (in process, or
                                         as whole processes of the built game in that folder)
@@ -23,7 +23,7 @@ internal static class Program
         switch (which)
         {
             case "physics":
-                return Physics.PhysicsBench.Run();
+                return Physics.PhysicsBench.Run(IntArg(args, 1, 1), IntArg(args, 2, 0));
             case "startup":
                 return GameBench.Startup(IntArg(args, 1, 5));
             case "catalogue":

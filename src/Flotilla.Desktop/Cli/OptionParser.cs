@@ -10,11 +10,11 @@ internal static class OptionParser
         usage: flotilla [options]
           --headless              run without a window (fixed 1/60 s frames)
           --seconds S             length of a headless run in simulated seconds (default 10)
-          --frames N              length of a headless run (or frames before --screenshot) in frames
+          --frames N              length of a run in frames (headless, windowed, or before --screenshot)
           --seed N                seed of the random source (default 1)
           --level N               start once from catalogue row N
           --data-dir DIR          folder for preferences, log and analytics
-          --report FILE           write a JSON summary of the run
+          --report FILE           write a JSON summary of the run (windowed: CPU frame time, draw calls, allocation)
           --screenshot FILE       open the window, run --frames frames (default 120), save a PNG, quit
           --autoplay              a bot steers the player's platform
           --autoplay idle         the bot presses Start and then never steers

@@ -35,7 +35,30 @@ internal static class WindowLauncher
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
         }
 
-        return WindowHost.Run(session.Runtime, window);
+        if (options.ReportPath is null)
+        {
+            return WindowHost.Run(session.Runtime, window);
+        }
+
+        var stats = new WindowFrameStats();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var code = WindowHost.Run(session.Runtime, window with { Stats = stats });
+        if (code == WindowHost.NoDisplay)
+        {
+            return code;
+        }
+
+        try
+        {
+            WindowReport.Write(options.ReportPath, session, stats, wall.Elapsed.TotalSeconds);
+        }
+        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"flotilla: cannot write the report {options.ReportPath}: {e.Message}");
+            return 4;
+        }
+
+        return code;
     }
 
     public static int RunGallery(LaunchOptions options)
@@ -79,6 +102,7 @@ internal static class WindowLauncher
         Height = o.Height,
         ScreenshotPath = o.ScreenshotPath,
         ScreenshotFrames = o.Frames ?? 120,
+        MaxFrames = o.ScreenshotPath is null ? o.Frames ?? 0 : 0,
         Scene = o.Scene,
         DebugOverlay = o.Overlay ? 1 : 0,
     };

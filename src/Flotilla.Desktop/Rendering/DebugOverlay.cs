@@ -77,7 +77,7 @@ internal sealed class DebugOverlay
             var fps = interval > 0 ? 1000.0 / interval : 0;
             _text.Clear();
             _text.Append("frame ").Append(interval.ToString("0.00")).Append(" ms  fps ").Append(fps.ToString("0")).Append('\n');
-            _text.Append("cpu ").Append(avg.ToString("0.00")).Append(" ms (worst ").Append(worst.ToString("0.0")).Append(")\n");
+            _text.Append("cpu frame ").Append(avg.ToString("0.00")).Append(" ms (worst ").Append(worst.ToString("0.0")).Append(")\n");
             _text.Append("update ").Append(updateMs.ToString("0.00")).Append(" ms  render ").Append(renderMs.ToString("0.00")).Append(" ms\n");
             _text.Append("physics ").Append(runtime.LastFramePhysicsMilliseconds.ToString("0.00")).Append(" ms in ").Append(runtime.LastFrameFixedSteps)
                 .Append(" steps  bodies ").Append(runtime.Physics.bodyCount).Append('\n');

@@ -11,6 +11,7 @@ public sealed partial class WindowHost
     private void TickClock()
     {
         var now = _clock.Elapsed.TotalSeconds;
+        _frameStart = now * 1000.0;
         _realDelta = _frames == 0 ? 1.0 / 60.0 : now - _last;
         _last = now;
     }
@@ -52,7 +53,6 @@ public sealed partial class WindowHost
 
     private void RunGame(bool paused)
     {
-        _frameStart = _clock.Elapsed.TotalMilliseconds;
         // Float-exact, as a recording keeps it, so that a replay steps with the very same times.
         _runtime.Frame(paused ? 0.0 : (float)_realDelta);
         _afterUpdate = _clock.Elapsed.TotalMilliseconds;
@@ -110,16 +110,23 @@ public sealed partial class WindowHost
         _exitCode = ok ? 0 : 1;
     }
 
+    /// <summary>
+    /// Presents and ends the game frame. The CPU time of a frame is everything but the present itself,
+    /// where the vsync or frame-cap wait happens; the overlay and the report show that figure.
+    /// </summary>
     private void Present()
     {
+        var t1 = _clock.Elapsed.TotalMilliseconds;
         Rl.Raylib.EndDrawing();
         var t2 = _clock.Elapsed.TotalMilliseconds;
         _runtime.EndFrame();
         var t3 = _clock.Elapsed.TotalMilliseconds;
 
         _updateMs = (_afterUpdate - _frameStart) + (t3 - t2);
-        _renderMs = t2 - _afterUpdate;
-        _overlay.Record(t3 - _frameStart, _realDelta * 1000.0);
+        _renderMs = t1 - _afterUpdate;
+        var cpuMs = (t1 - _frameStart) + (t3 - t2);
+        _overlay.Record(cpuMs, _realDelta * 1000.0);
+        _options.Stats?.Record(cpuMs, DrawCalls);
         _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.InstancesDrawn));
     }
 
