@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Numerics;
+using Flotilla.Desktop.Cli;
 using Flotilla.Engine;
 
 namespace Flotilla.Bench.Physics;
@@ -13,18 +14,28 @@ namespace Flotilla.Bench.Physics;
 /// </summary>
 internal static class PhysicsBench
 {
-    public static int Run()
+    /// <param name="scale">Copies of the scene side by side (1, 2, 4: the scaling figures); density stays the same.</param>
+    /// <param name="cellSize">Edge of the trigger grid's cells (0: the engine's default).</param>
+    public static int Run(int scale = 1, float cellSize = 0f)
     {
+        scale = Math.Max(1, scale);
         using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false, Seed = 3 });
         using var scope = runtime.MakeCurrent();
         var world = runtime.Physics;
-        var debris = BuildBattle(runtime);
+        world.Clock = new StopwatchClock();
+        if (cellSize > 0f)
+        {
+            world.triggerCellSize = cellSize;
+        }
+
+        var debris = BuildBattle(runtime, scale);
+        var halfDepth = 100f * scale;
 
         var step = 0;
         void OneStep()
         {
             Steer(runtime, step++);
-            Respawn(debris, runtime.Random);
+            Respawn(debris, runtime.Random, halfDepth);
             world.Step(0.02f);
         }
 
@@ -38,6 +49,7 @@ internal static class PhysicsBench
         const int n = 2000;
         var samples = new double[n];
         var pairs = 0L;
+        var triggerMs = new double[n];
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < n; i++)
         {
@@ -45,11 +57,14 @@ internal static class PhysicsBench
             OneStep();
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             pairs += world.triggerPairCount;
+            triggerMs[i] = world.lastTriggerPassMilliseconds;
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         Array.Sort(samples);
         Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
+        Array.Sort(triggerMs);
+        Console.WriteLine($"  trigger pass: median {triggerMs[n / 2]:F3} ms, p99 {triggerMs[(int)(n * 0.99)]:F3} ms");
         Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step");
 
         Console.WriteLine($"  state hash after {step} steps: {StateHash():X16} (same on every run: deterministic)");
@@ -75,16 +90,17 @@ internal static class PhysicsBench
         return hash;
     }
 
-    private static List<Rigidbody> BuildBattle(GameRuntime runtime)
+    private static List<Rigidbody> BuildBattle(GameRuntime runtime, int scale)
     {
+        var halfDepth = 100f * scale;
         var rng = runtime.Random;
         var planar = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var platforms = new List<Rigidbody>();
 
         // 50 chains of 6 platforms: 300 bodies, 250 links.
-        for (var chain = 0; chain < 50; chain++)
+        for (var chain = 0; chain < 50 * scale; chain++)
         {
-            var origin = new Vector3((chain % 10) * 40f - 200f, 0f, (chain / 10) * 40f - 100f);
+            var origin = new Vector3((chain % 10) * 40f - 200f, 0f, (chain / 10) * 40f - halfDepth);
             Rigidbody? prev = null;
             for (var k = 0; k < 6; k++)
             {
@@ -134,10 +150,10 @@ internal static class PhysicsBench
         runtime.Physics.settings.IgnoreLayerCollision(10, 9);
 
         var debris = new List<Rigidbody>();
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < 100 * scale; i++)
         {
             var go = new GameObject($"debris{i}") { layer = 13 };
-            go.transform.position = new Vector3(rng.Range(-200f, 200f), rng.Range(2f, 30f), rng.Range(-100f, 100f));
+            go.transform.position = new Vector3(rng.Range(-200f, 200f), rng.Range(2f, 30f), rng.Range(-halfDepth, halfDepth));
             go.AddComponent<SphereCollider>().radius = 0.3f;
             var rb = go.AddComponent<Rigidbody>();
             rb.mass = 0.5f;
@@ -145,10 +161,10 @@ internal static class PhysicsBench
         }
 
         // A few islands as static obstacles.
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 12 * scale; i++)
         {
             var go = new GameObject($"island{i}");
-            go.transform.position = new Vector3(rng.Range(-220f, 220f), 0f, rng.Range(-120f, 120f));
+            go.transform.position = new Vector3(rng.Range(-220f, 220f), 0f, rng.Range(-halfDepth - 20f, halfDepth + 20f));
             go.AddComponent<BoxCollider>().size = new Vector3(rng.Range(6f, 18f), 4f, rng.Range(6f, 18f));
         }
 
@@ -164,14 +180,14 @@ internal static class PhysicsBench
         }
     }
 
-    private static void Respawn(List<Rigidbody> debris, RandomSource rng)
+    private static void Respawn(List<Rigidbody> debris, RandomSource rng, float halfDepth)
     {
         for (var i = 0; i < debris.Count; i++)
         {
             var rb = debris[i];
             if (rb.position.Y < -20f)
             {
-                rb.position = new Vector3(rng.Range(-200f, 200f), 20f, rng.Range(-100f, 100f));
+                rb.position = new Vector3(rng.Range(-200f, 200f), 20f, rng.Range(-halfDepth, halfDepth));
                 rb.velocity = Vector3.Zero;
             }
         }

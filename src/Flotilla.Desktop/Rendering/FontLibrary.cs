@@ -6,15 +6,21 @@ using Rl = Raylib_cs;
 namespace Flotilla.Desktop.Rendering;
 
 /// <summary>
-/// The UI font: a TTF from the system (DejaVu Sans on Debian, found at known paths or through
-/// fontconfig), loaded large and filtered so it scales down cleanly; raylib's built-in font otherwise.
+/// The UI font: DejaVu Sans shipped next to the executable (fonts/), so text never depends on the
+/// machine's fonts; failing that a system TTF (known paths, then fontconfig); raylib's built-in font
+/// last. Loaded large and filtered so it scales down cleanly. Rasterising takes about a tenth of a
+/// second, so it waits for the first text drawn: the first window frame (the curtain) does not pay for it.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     private const int LoadSize = 64;
 
+    /// <summary>Folder of the bundled fonts, next to the executable.</summary>
+    public const string BundledFolder = "fonts";
+
     private static readonly string[] BoldPaths =
     {
+        BundledFolder + "/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
@@ -24,6 +30,7 @@ internal sealed class FontLibrary : IDisposable
 
     private static readonly string[] RegularPaths =
     {
+        BundledFolder + "/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -33,32 +40,72 @@ internal sealed class FontLibrary : IDisposable
 
     private bool _ownsBold;
     private bool _ownsRegular;
+    private Engine.Logger? _log;
+    private bool _loaded;
+    private Rl.Font _bold;
+    private Rl.Font _regular;
+    private string _source = "built-in";
 
-    public Rl.Font Bold { get; private set; }
+    public Rl.Font Bold
+    {
+        get
+        {
+            EnsureLoaded();
+            return _bold;
+        }
+    }
 
-    public Rl.Font Regular { get; private set; }
+    public Rl.Font Regular
+    {
+        get
+        {
+            EnsureLoaded();
+            return _regular;
+        }
+    }
 
     /// <summary>Where the bold font came from ("built-in" for raylib's own).</summary>
-    public string Source { get; private set; } = "built-in";
-
-    /// <summary>Loads both fonts and says in <paramref name="log"/> which files it used, or why it fell back.</summary>
-    public void Load(Engine.Logger log)
+    public string Source
     {
+        get
+        {
+            EnsureLoaded();
+            return _source;
+        }
+    }
+
+    /// <summary>Prepares loading; the fonts are read on first use and <paramref name="log"/> says which files were used, or why it fell back.</summary>
+    public void Load(Engine.Logger log) => _log = log;
+
+    private void EnsureLoaded()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _loaded = true;
+        var log = _log;
         var fallback = Rl.Raylib.GetFontDefault();
         var boldPath = Find(BoldPaths, "DejaVu Sans:bold", log);
-        (Bold, _ownsBold) = TryLoad(boldPath, fallback);
+        (_bold, _ownsBold) = TryLoad(boldPath is null ? null : Resolve(boldPath), fallback);
         var regularPath = Find(RegularPaths, "DejaVu Sans", log);
-        (Regular, _ownsRegular) = TryLoad(regularPath, Bold);
-        Source = _ownsBold ? Path.GetFileName(boldPath!) : "built-in";
+        (_regular, _ownsRegular) = TryLoad(regularPath is null ? null : Resolve(regularPath), _bold);
+        _source = _ownsBold ? Path.GetFileName(boldPath!) : "built-in";
         Report(log, "bold", boldPath, _ownsBold, "raylib's built-in font");
         Report(log, "regular", regularPath, _ownsRegular, "the bold one");
     }
 
-    private static void Report(Engine.Logger log, string which, string? path, bool loaded, string fallback)
+    private static void Report(Engine.Logger? log, string which, string? path, bool loaded, string fallback)
     {
+        if (log is null)
+        {
+            return;
+        }
+
         if (loaded)
         {
-            log.Info($"UI font ({which}): {path}");
+            log.Info($"UI font ({which}): {Resolve(path!)}");
         }
         else if (path is null)
         {
@@ -74,14 +121,17 @@ internal sealed class FontLibrary : IDisposable
     {
         if (_ownsBold)
         {
-            Rl.Raylib.UnloadFont(Bold);
+            Rl.Raylib.UnloadFont(_bold);
         }
 
         if (_ownsRegular)
         {
-            Rl.Raylib.UnloadFont(Regular);
+            Rl.Raylib.UnloadFont(_regular);
         }
     }
+
+    /// <summary>A relative path is next to the executable, not in the working folder.</summary>
+    private static string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
 
     private static (Rl.Font Font, bool Owned) TryLoad(string? path, Rl.Font fallback)
     {
@@ -101,11 +151,11 @@ internal sealed class FontLibrary : IDisposable
         return (font, true);
     }
 
-    private static string? Find(string[] known, string pattern, Engine.Logger log)
+    private static string? Find(string[] known, string pattern, Engine.Logger? log)
     {
         foreach (var p in known)
         {
-            if (File.Exists(p))
+            if (File.Exists(Resolve(p)))
             {
                 return p;
             }
@@ -131,12 +181,12 @@ internal sealed class FontLibrary : IDisposable
                 return path;
             }
 
-            log.Debug($"fontconfig offered '{path}' for \"{pattern}\", which is no TTF file");
+            log?.Debug($"fontconfig offered '{path}' for \"{pattern}\", which is no TTF file");
             return null;
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            log.Debug($"fontconfig not run for \"{pattern}\": {e.Message}");
+            log?.Debug($"fontconfig not run for \"{pattern}\": {e.Message}");
             return null;
         }
     }

@@ -12,15 +12,35 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly Dictionary<Sprite, Rl.Texture2D> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SpriteShape, Rl.Texture2D> _shapes = new();
 
+    private Rl.Texture2D? _softDot;
+
     public Rl.Texture2D White { get; private set; }
 
-    /// <summary>A soft round dot for particles and blob shadows.</summary>
-    public Rl.Texture2D SoftDot { get; private set; }
+    /// <summary>
+    /// A soft round dot for particles and blob shadows, made on first use: its mipmaps are the first
+    /// the GL driver builds, which costs the software renderer about a tenth of a second.
+    /// </summary>
+    public Rl.Texture2D SoftDot
+    {
+        get
+        {
+            if (_softDot is null)
+            {
+                _softDot = MakeSoftDot();
+            }
+
+            return _softDot.Value;
+        }
+    }
 
     public void Load()
     {
         var one = new byte[] { 255, 255, 255, 255 };
         White = FromPixels(one, 1, 1, mipmaps: false, repeat: false);
+    }
+
+    private static Rl.Texture2D MakeSoftDot()
+    {
         const int size = 64;
         var dot = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -37,7 +57,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             }
         }
 
-        SoftDot = FromPixels(dot, size, size, mipmaps: true, repeat: false);
+        return FromPixels(dot, size, size, mipmaps: true, repeat: false);
     }
 
     public Rl.Texture2D Get(Texture? texture)
@@ -122,7 +142,11 @@ internal sealed unsafe class GpuTextures : IDisposable
         _sprites.Clear();
         _shapes.Clear();
         Rl.Raylib.UnloadTexture(White);
-        Rl.Raylib.UnloadTexture(SoftDot);
+        if (_softDot is { } dot)
+        {
+            Rl.Raylib.UnloadTexture(dot);
+            _softDot = null;
+        }
     }
 
     private static Rl.Texture2D FromPixels(ReadOnlySpan<byte> pixels, int w, int h, bool mipmaps, bool repeat)

@@ -36,6 +36,9 @@ public sealed record WindowOptions
     /// <summary>Start with the debug overlay showing (0 off, 1 statistics, 2 with wireframes).</summary>
     public int DebugOverlay { get; init; }
 
+    /// <summary>Filled with each frame's CPU time, draw calls and allocation (the window's run report).</summary>
+    public WindowFrameStats? Stats { get; init; }
+
     /// <summary>The picture shake and pad rumble the game's haptics drive; none for a window without the game.</summary>
     public CameraShakeHaptics? Shake { get; init; }
 

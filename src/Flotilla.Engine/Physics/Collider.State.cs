@@ -29,6 +29,15 @@ public abstract partial class Collider
     internal Vector3 BuiltCenter;
     internal int PoseVersion = -1;
 
+    /// <summary>Trigger pass: the grid cells of the bounds, too wide for the grid, slot among the triggers.</summary>
+    internal CellRange Cells;
+    internal ShapeProbe Probe;
+    internal bool Oversize;
+    internal int TriggerSlot;
+
+    /// <summary>A static solid's bounds need computing again (built or moved).</summary>
+    internal bool BoundsStale = true;
+
     /// <summary>Shape kind and scaled dimensions, for the exact tests that need no GJK/MPR.</summary>
     internal ShapeKind Kind;
     internal Vector3 HalfExtents;

@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Shape is not null)
         {
-            _sweep.Remove(c);
+            _shapes.Remove(c);
             if (c.ShapeIsTrigger)
             {
                 _triggers.Remove(c);

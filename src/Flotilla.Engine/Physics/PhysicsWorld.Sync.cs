@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
                 sb.Position = t.position.ToJ();
                 sb.Orientation = t.rotation.ToJ();
                 c.PoseVersion = t.version;
+                c.BoundsStale = true;
                 StaticVersion++;
             }
         }
@@ -82,6 +83,7 @@ public sealed partial class PhysicsWorld
         c.BuiltCenter = c.center;
         c.BuiltScale = scale;
         c.PoseVersion = -1;
+        c.BoundsStale = true;
         var baseShape = c.CreateBaseShape(scale);
         c.MeasureShape(scale);
         var offset = c.center * scale;
@@ -93,7 +95,7 @@ public sealed partial class PhysicsWorld
             c.Shape = new ColliderShape(c, baseShape, offset.ToJ(), shapeRot.ToJMatrix());
             RefreshTriggerPose(c);
             _triggers.Add(c);
-            _sweep.Add(c);
+            _shapes.Add(c);
             return;
         }
 
@@ -109,7 +111,7 @@ public sealed partial class PhysicsWorld
             c.StaticBody = sb;
             c.PoseVersion = c.transform.version;
             StaticVersion++;
-            _sweep.Add(c);
+            _shapes.Add(c);
             return;
         }
 
@@ -118,7 +120,7 @@ public sealed partial class PhysicsWorld
         body.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MassDirty = true;
         c.Shape = shape;
-        _sweep.Add(c);
+        _shapes.Add(c);
     }
 
     /// <summary>Sets a compound part's offset from the body's frame (the child may have moved).</summary>

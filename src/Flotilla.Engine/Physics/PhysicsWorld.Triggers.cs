@@ -1,13 +1,13 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Flotilla.Engine;
 
 /// <summary>
 /// Triggers, kept out of the solver: after each step every trigger is posed from its transform
-/// and tested against solid shapes (posed by their bodies) and other triggers, found by one sweep along X.
+/// and tested against solid shapes (posed by their bodies) and other triggers, found through a grid on
+/// the water plane that holds the triggers.
 /// Overlaps that began send OnTriggerEnter, those that ended send OnTriggerExit, to the
 /// behaviours of both colliders' objects, exits first, in creation order of the pair. A pair
 /// counts only when the layers collide, at least one side moves with a body, and the two are not
@@ -15,13 +15,13 @@ namespace Flotilla.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _sweep = new();
-    private SweepEntry[] _entries = new SweepEntry[256];
-    private List<TriggerPair> _curPairs = new();
-    private List<TriggerPair> _prevPairs = new();
-    private ulong[] _sortKeys = new ulong[256];
-    private TriggerPair[] _sortItems = new TriggerPair[256];
-    private int[] _sortIndex = new int[256];
+    private readonly List<Collider> _shapes = new();
+    private readonly List<int> _oversize = new();
+    private TriggerProxy[] _proxies = new TriggerProxy[256];
+    private int[] _seen = new int[256];
+    private int _queryStamp;
+    private readonly TriggerGrid _grid = new();
+    private readonly TriggerPairSet _pairs = new();
     private readonly List<TriggerPair> _exits = new();
     private readonly List<TriggerPair> _enters = new();
 
@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
     private static void UpdateBounds(Collider c)
     {
         var centre = c.WorldPosition + Vector3.Transform(c.LocalPos, c.WorldRotation);
+        c.Probe = new ShapeProbe(centre, c.WorldRotation * c.LocalRot, c);
         if (c.Kind == ShapeKind.Sphere)
         {
             var r = new Vector3(c.Radius);
@@ -81,182 +82,161 @@ public sealed partial class PhysicsWorld
     private void RunTriggerPass()
     {
         RefreshTriggerPoses();
-        var cur = _curPairs;
-        cur.Clear();
-        Sweep(cur);
-        SortPairs(cur);
-        Diff(_prevPairs, cur, _exits, _enters);
-        _curPairs = _prevPairs;
-        _prevPairs = cur;
-    }
-
-    /// <summary>Sorts by the pair's integer key: a primitive sort of keys and indices, then one gather.</summary>
-    private void SortPairs(List<TriggerPair> pairs)
-    {
-        var n = pairs.Count;
-        if (n < 2)
+        _exits.Clear();
+        _enters.Clear();
+        _pairs.Begin();
+        FillGrid();
+        var shapes = _shapes;
+        for (var i = 0; i < shapes.Count; i++)
         {
-            return;
-        }
-
-        if (_sortKeys.Length < n)
-        {
-            _sortKeys = new ulong[n * 2];
-            _sortIndex = new int[n * 2];
-            _sortItems = new TriggerPair[n * 2];
-        }
-
-        var span = CollectionsMarshal.AsSpan(pairs);
-        var sorted = true;
-        for (var i = 0; i < n; i++)
-        {
-            _sortKeys[i] = span[i].Key;
-            _sortIndex[i] = i;
-            sorted &= i == 0 || _sortKeys[i - 1] <= _sortKeys[i];
-        }
-
-        if (sorted)
-        {
-            return;
-        }
-
-        Array.Sort(_sortKeys, _sortIndex, 0, n);
-        for (var i = 0; i < n; i++)
-        {
-            _sortItems[i] = span[_sortIndex[i]];
-        }
-
-        _sortItems.AsSpan(0, n).CopyTo(span);
-        Array.Clear(_sortItems, 0, n);
-    }
-
-    /// <summary>
-    /// Sort and sweep along X over every shape; pairs with at least one trigger go on to the exact
-    /// test. Solid shapes take their holder body's pose here. The order barely changes between
-    /// steps, so the insertion sort is near linear.
-    /// </summary>
-    private void Sweep(List<TriggerPair> cur)
-    {
-        var sweep = _sweep;
-        var n = sweep.Count;
-        if (_entries.Length < n)
-        {
-            _entries = new SweepEntry[n * 2];
-        }
-
-        var e = _entries;
-        for (var i = 0; i < n; i++)
-        {
-            var c = sweep[i];
+            var c = shapes[i];
             if (!c.ShapeIsTrigger)
             {
-                var body = c.Shape!.RigidBody;
-                c.WorldPosition = body.Position.ToN();
-                c.WorldRotation = body.Orientation.ToN();
-                UpdateBounds(c);
+                PoseSolid(c);
             }
 
-            e[i] = new SweepEntry
-            {
-                MinX = c.BoxMin.X, MaxX = c.BoxMax.X, MinY = c.BoxMin.Y, MaxY = c.BoxMax.Y, MinZ = c.BoxMin.Z, MaxZ = c.BoxMax.Z,
-                Trigger = c.ShapeIsTrigger, Collider = c,
-            };
+            Query(c);
         }
 
-        for (var i = 1; i < n; i++)
-        {
-            var x = e[i];
-            var j = i - 1;
-            while (j >= 0 && e[j].MinX > x.MinX)
-            {
-                e[j + 1] = e[j];
-                j--;
-            }
-
-            e[j + 1] = x;
-        }
-
-        for (var i = 0; i < n; i++)
-        {
-            sweep[i] = e[i].Collider;
-        }
-
-        for (var i = 0; i < n; i++)
-        {
-            ref var a = ref e[i];
-            for (var j = i + 1; j < n; j++)
-            {
-                ref var b = ref e[j];
-                if (b.MinX > a.MaxX)
-                {
-                    break;
-                }
-
-                if ((!a.Trigger && !b.Trigger) || b.MinY > a.MaxY || b.MaxY < a.MinY || b.MinZ > a.MaxZ || b.MaxZ < a.MinZ)
-                {
-                    continue;
-                }
-
-                var ca = a.Collider;
-                var cb = b.Collider;
-                if (Accept(ca, cb) && OverlapTests.Overlap(ca, ca.WorldPosition, ca.WorldRotation, cb, cb.WorldPosition, cb.WorldRotation))
-                {
-                    cur.Add(new TriggerPair(ca, cb));
-                }
-            }
-        }
-
-        Array.Clear(e, 0, n);
+        _pairs.End(_exits, _enters);
     }
 
-    private bool Accept(Collider trig, Collider other)
+    /// <summary>Triggers go into the grid by their bounds; those too wide for it are tested against everything.</summary>
+    private void FillGrid()
     {
-        var a = trig.Attached;
-        var b = other.Attached;
-        if (a is null ? b is null : a == b)
+        var triggers = _triggers;
+        var n = triggers.Count;
+        if (_proxies.Length < n)
         {
-            return false;
+            _proxies = new TriggerProxy[n * 2];
+            _seen = new int[n * 2];
         }
 
-        return trig != other && settings.LayersCollide(trig.gameObject.layer, other.gameObject.layer);
-    }
-
-    private static void Diff(List<TriggerPair> prev, List<TriggerPair> cur, List<TriggerPair> exits, List<TriggerPair> enters)
-    {
-        exits.Clear();
-        enters.Clear();
-        int i = 0, j = 0;
-        while (i < prev.Count || j < cur.Count)
+        _grid.Clear();
+        _oversize.Clear();
+        for (var i = 0; i < n; i++)
         {
-            var c = i >= prev.Count ? 1 : j >= cur.Count ? -1 : prev[i].Key.CompareTo(cur[j].Key);
-            if (c == 0)
+            var t = triggers[i];
+            t.TriggerSlot = i;
+            t.Oversize = !_grid.Cover(t.BoxMin, t.BoxMax, out t.Cells);
+            _proxies[i] = new TriggerProxy(t, (uint)settings.GetCollisionMask(t.gameObject.layer), i);
+            if (t.Oversize)
             {
-                i++;
-                j++;
-            }
-            else if (c < 0)
-            {
-                exits.Add(prev[i++]);
+                _oversize.Add(i);
             }
             else
             {
-                enters.Add(cur[j++]);
+                _grid.Add(in _proxies[i]);
             }
         }
+
+        _grid.Build();
     }
 
-    private void ForgetPairsOf(Collider c)
+    /// <summary>A solid shape takes its holder body's pose; a static one only when it was built or moved.</summary>
+    private void PoseSolid(Collider c)
     {
-        var prev = _prevPairs;
-        var w = 0;
-        for (var r = 0; r < prev.Count; r++)
+        if (c.StaticBody is not null && !c.BoundsStale)
         {
-            if (prev[r].A != c && prev[r].B != c)
+            return;
+        }
+
+        var body = c.Shape!.RigidBody;
+        c.WorldPosition = body.Position.ToN();
+        c.WorldRotation = body.Orientation.ToN();
+        UpdateBounds(c);
+        c.Oversize = !_grid.Cover(c.BoxMin, c.BoxMax, out c.Cells);
+        c.BoundsStale = false;
+    }
+
+    /// <summary>
+    /// Finds the triggers that overlap <paramref name="s"/>; a pair of triggers only from its earlier
+    /// slot, so every pair is tested once. The walk reads the packed proxies; colliders are touched
+    /// only for candidates.
+    /// </summary>
+    private void Query(Collider s)
+    {
+        var layer = s.gameObject.layer;
+        var bit = (uint)layer < 32 ? 1u << layer : 0u;
+        if (bit == 0)
+        {
+            return;
+        }
+
+        // Layers that collide, then bounds, then the exact test; a collider never pairs with itself
+        // (trigger pairs are taken from the earlier slot only).
+        var first = s.ShapeIsTrigger ? s.TriggerSlot + 1 : 0;
+        var min = s.BoxMin;
+        var max = s.BoxMax;
+        if (s.Oversize)
+        {
+            for (var i = first; i < _triggers.Count; i++)
             {
-                prev[w++] = prev[r];
+                Consider(s, in _proxies[i], bit, min, max);
+            }
+
+            return;
+        }
+
+        // A trigger sharing several cells with the shape is met once per cell: the stamp keeps the first.
+        var stamp = ++_queryStamp;
+        var seen = _seen;
+        var entries = _grid.Entries;
+        var r = s.Cells;
+        for (var x = r.X0; x <= r.X1; x++)
+        {
+            for (var z = r.Z0; z <= r.Z1; z++)
+            {
+                _grid.Bucket(x, z, out var e, out var end);
+                for (; e < end; e++)
+                {
+                    ref readonly var p = ref entries[e];
+                    var slot = p.Slot;
+                    if (seen[slot] != stamp && slot >= first)
+                    {
+                        seen[slot] = stamp;
+                        Consider(s, in p, bit, min, max);
+                    }
+                }
             }
         }
 
-        prev.RemoveRange(w, prev.Count - w);
+        for (var i = 0; i < _oversize.Count; i++)
+        {
+            if (_oversize[i] >= first)
+            {
+                Consider(s, in _proxies[_oversize[i]], bit, min, max);
+            }
+        }
     }
+
+    private void Consider(Collider s, in TriggerProxy p, uint layerBit, Vector3 min, Vector3 max)
+    {
+        if ((p.Mask & layerBit) == 0 || p.Min.X > max.X || p.Max.X < min.X || p.Min.Y > max.Y || p.Max.Y < min.Y
+            || p.Min.Z > max.Z || p.Max.Z < min.Z)
+        {
+            return;
+        }
+
+        // Both static, or parts of one body: no pair.
+        var body = s.Attached;
+        if (p.Body is null ? body is null : p.Body == body)
+        {
+            return;
+        }
+
+        var hit = ShapeProbe.Overlap(in p.Probe, in s.Probe, out var handled);
+        var t = _triggers[p.Slot];
+        if (!handled)
+        {
+            hit = OverlapTests.Overlap(t, t.WorldPosition, t.WorldRotation, s, s.WorldPosition, s.WorldRotation);
+        }
+
+        if (hit)
+        {
+            _pairs.Mark(new TriggerPair(t, s), _enters);
+        }
+    }
+
+    private void ForgetPairsOf(Collider c) => _pairs.Forget(c);
 }

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld
         ApplySettings(settings);
     }
 
+    /// <summary>A clock for timing the trigger pass (benchmarks; null: not timed, the frame's physics time stays two reads).</summary>
+    internal IClock? Clock { get; set; }
+
     /// <summary>Layers, collision matrix, gravity and substeps in force.</summary>
     public PhysicsSettings settings { get; private set; }
 
@@ -46,7 +49,24 @@ public sealed partial class PhysicsWorld
     public int jointCount => _joints.Count;
 
     /// <summary>Trigger overlaps current after the last step.</summary>
-    public int triggerPairCount => _prevPairs.Count;
+    public int triggerPairCount => _pairs.Count;
+
+    /// <summary>Wall time of the last step's trigger pass (events not included), by <see cref="Clock"/>; 0 without one.</summary>
+    public double lastTriggerPassMilliseconds { get; private set; }
+
+    /// <summary>Edge in metres of the trigger pass's grid cells on the water plane.</summary>
+    public float triggerCellSize
+    {
+        get => _grid.cellSize;
+        set
+        {
+            _grid.cellSize = value;
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                _colliders[i].BoundsStale = true;
+            }
+        }
+    }
 
     internal World Jitter { get; }
 
@@ -87,7 +107,10 @@ public sealed partial class PhysicsWorld
         Jitter.Step(dt, false);
         stepCount++;
         WriteBack();
+        var clock = Clock;
+        var t0 = clock?.Timestamp ?? 0L;
         RunTriggerPass();
+        lastTriggerPassMilliseconds = clock is { } c ? (c.Timestamp - t0) * 1000.0 / c.Frequency : 0.0;
         DispatchTriggerEvents();
     }
 }

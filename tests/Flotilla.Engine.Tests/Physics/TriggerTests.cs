@@ -160,6 +160,47 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:c@1", "exit:c@2", "enter:a@2", "enter:b@2" }, log.Events);
     }
 
+    // 0.2 m cells make the zone too wide for the grid (tested against everything); 16 m holds the whole scene in one cell.
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    [InlineData(16f)]
+    public void Enters_and_exits_spread_over_grid_cells_arrive_once_each_in_creation_order(float cellSize)
+    {
+        using var s = new PhysicsScene();
+        s.World.triggerCellSize = cellSize;
+        var zone = Body(Object("zone", Vector3.Zero), kinematic: true);
+        Sphere(zone.gameObject, 2.5f, trigger: true);
+        var log = zone.gameObject.AddComponent<TriggerLog>();
+
+        // Created out of spatial order, so creation order and cell order disagree.
+        Sphere(Object("v4", new Vector3(5f, 0f, -1f)), 0.5f);
+        Sphere(Object("v1", new Vector3(2f, 0f, 2f)), 0.5f);
+        var beacon = Object("beacon", new Vector3(4f, 0f, 0f));
+        Sphere(beacon, 0.5f, trigger: true);
+        var beaconLog = beacon.AddComponent<TriggerLog>();
+        Sphere(Object("v3", new Vector3(6f, 0f, 0f)), 0.5f);
+        Sphere(Object("v2", new Vector3(-2f, 0f, 0f)), 0.5f);
+        s.Steps(1);
+
+        zone.transform.position = new Vector3(4f, 0f, 0f);
+        s.Steps(1);
+        zone.transform.position = new Vector3(-2f, 0f, -0.5f);
+        s.Steps(1);
+
+        Assert.Equal(
+            new[]
+            {
+                "enter:v1@1", "enter:v2@1",
+                "exit:v2@2", "enter:v4@2", "enter:beacon@2", "enter:v3@2",
+                "exit:v4@3", "exit:v1@3", "exit:beacon@3", "exit:v3@3", "enter:v2@3",
+            },
+            log.Events);
+        Assert.Equal(new[] { "enter:zone@2", "exit:zone@3" }, beaconLog.Events);
+    }
+
     private sealed class AnchorLowerer : Behaviour
     {
         public Transform Anchor = null!;

@@ -1,0 +1,151 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Flotilla.BareJitter;
+
+/// <summary>
+/// The physics bench's scene in a bare Jitter2 world, as a plain user of the library would write it:
+/// the same bodies, chains, soft ball-socket springs, debris, islands, substeps and solver settings,
+/// no object model and no trigger pass. The baseline the project's physics step is measured against.
+/// usage: Flotilla.BareJitter [scale]
+/// </summary>
+internal static class Program
+{
+    private const float Dt = 0.02f;
+
+    private static int Main(string[] args)
+    {
+        var scale = args.Length > 0 && int.TryParse(args[0], out var s) ? Math.Max(1, s) : 1;
+        var halfDepth = 100f * scale;
+        var world = new World { AllowDeactivation = false };
+        world.SolveMode = SolveMode.Deterministic;
+        world.SubstepCount = 2;
+        world.SolverIterations = (4, 2);
+        var ignored = new HashSet<ulong>();
+        world.BroadPhaseFilter = new JointFilter(ignored);
+        var rng = new Random(3);
+        var heads = new List<RigidBody>();
+        var bodies = new List<RigidBody>();
+
+        for (var chain = 0; chain < 50 * scale; chain++)
+        {
+            var origin = new JVector((chain % 10) * 40f - 200f, 0f, (chain / 10) * 40f - halfDepth);
+            RigidBody? prev = null;
+            for (var k = 0; k < 6; k++)
+            {
+                var b = world.CreateRigidBody();
+                b.AddShape(new BoxShape(2f, 1f, 2f));
+                b.Position = origin + new JVector(-2.4f * k, 0f, 0f);
+                b.SetMassInertia(k == 0 ? 10f : 1f);
+                b.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearZ | MotionAxes.AngularY;
+                b.Damping = (0f, 0f);
+                if (prev is not null)
+                {
+                    var joint = world.CreateConstraint<BallSocket>(b, prev);
+                    joint.Initialize(b.Position + new JVector(1f, 3f, 0f));
+                    var denom = (Dt * 500f) + 20f;
+                    joint.Softness = 1f / denom;
+                    joint.Bias = Dt * 500f / denom;
+                    ignored.Add(JointFilter.Key(b, prev));
+                }
+                else
+                {
+                    heads.Add(b);
+                }
+
+                bodies.Add(b);
+                prev = b;
+            }
+        }
+
+        var debris = new List<RigidBody>();
+        for (var i = 0; i < 100 * scale; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new SphereShape(0.3f));
+            b.Position = new JVector(Range(rng, -200f, 200f), Range(rng, 2f, 30f), Range(rng, -halfDepth, halfDepth));
+            b.SetMassInertia(0.5f);
+            b.Damping = (0f, 0f);
+            debris.Add(b);
+        }
+
+        for (var i = 0; i < 12 * scale; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(Range(rng, 6f, 18f), 4f, Range(rng, 6f, 18f)));
+            b.Position = new JVector(Range(rng, -220f, 220f), 0f, Range(rng, -halfDepth - 20f, halfDepth + 20f));
+            b.MotionType = MotionType.Static;
+        }
+
+        var step = 0;
+        void OneStep()
+        {
+            for (var i = 0; i < heads.Count; i++)
+            {
+                var angle = (step * 0.01f) + i;
+                heads[i].Velocity = new JVector(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 8f;
+            }
+
+            // The platforms' drag of 0.5, as the project applies it before the solver.
+            var keep = 1f / (1f + (0.5f * Dt));
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].Velocity *= keep;
+                bodies[i].AngularVelocity *= keep;
+            }
+
+            for (var i = 0; i < debris.Count; i++)
+            {
+                if (debris[i].Position.Y < -20f)
+                {
+                    debris[i].Position = new JVector(Range(rng, -200f, 200f), 20f, Range(rng, -halfDepth, halfDepth));
+                    debris[i].Velocity = JVector.Zero;
+                }
+            }
+
+            world.Step(Dt, false);
+            step++;
+        }
+
+        for (var i = 0; i < 1500; i++)
+        {
+            OneStep();
+        }
+
+        const int n = 2000;
+        var samples = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            OneStep();
+            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        Array.Sort(samples);
+        Console.WriteLine($"scene: {bodies.Count + debris.Count} bodies (bare Jitter2, scale {scale})");
+        Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
+        return 0;
+    }
+
+    private static float Range(Random rng, float a, float b) => a + ((float)rng.NextDouble() * (b - a));
+
+    private sealed class JointFilter(HashSet<ulong> ignored) : IBroadPhaseFilter
+    {
+        public static ulong Key(RigidBody a, RigidBody b)
+        {
+            var x = a.RigidBodyId;
+            var y = b.RigidBodyId;
+            return x < y ? (x << 32) ^ y : (y << 32) ^ x;
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b || !ignored.Contains(Key(a.RigidBody, b.RigidBody));
+    }
+}

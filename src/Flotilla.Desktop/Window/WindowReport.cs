@@ -1,0 +1,57 @@
+using System;
+using System.IO;
+using System.Text;
+using System.Text.Json;
+using Flotilla.Game.Hosting;
+
+namespace Flotilla.Desktop.Window;
+
+/// <summary>The JSON summary of a window run: frame CPU time, draw calls, allocation, and where the game stands.</summary>
+internal static class WindowReport
+{
+    public static void Write(string path, GameSession? session, WindowFrameStats stats, double wallSeconds)
+    {
+        var (median, p99, max) = stats.CpuMs.Summary();
+        var (drawMedian, _, drawMax) = stats.DrawCalls.Summary();
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("mode", "window");
+            w.WriteNumber("frames", stats.frames);
+            w.WriteNumber("wallSeconds", Math.Round(wallSeconds, 4));
+            w.WriteNumber("firstFrameSeconds", Math.Round(stats.firstFrameSeconds, 4));
+            w.WriteStartObject("cpuFrameMs");
+            w.WriteNumber("median", Math.Round(median, 4));
+            w.WriteNumber("p99", Math.Round(p99, 4));
+            w.WriteNumber("max", Math.Round(max, 4));
+            w.WriteEndObject();
+            w.WriteStartObject("drawCalls");
+            w.WriteNumber("median", Math.Round(drawMedian));
+            w.WriteNumber("max", Math.Round(drawMax));
+            w.WriteEndObject();
+            w.WriteStartObject("allocation");
+            w.WriteNumber("warmupFrames", stats.warmupFrames);
+            w.WriteNumber("bytesPerFrame", Math.Round(stats.allocatedPerFrame, 1));
+            w.WriteNumber("maxBytesInAFrame", stats.maxAllocatedFrame);
+            w.WriteNumber("countedFrames", stats.countedAllocationFrames);
+            w.WriteNumber("framesThatAllocated", stats.allocatingFrames);
+            w.WriteEndObject();
+            if (session is not null)
+            {
+                w.WriteString("state", session.StateName);
+                w.WriteNumber("activeScene", session.Runtime.Scenes.GetActiveScene().buildIndex);
+            }
+
+            w.WriteEndObject();
+        }
+
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        File.WriteAllText(path, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
+    }
+}

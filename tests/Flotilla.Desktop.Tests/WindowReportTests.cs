@@ -1,0 +1,48 @@
+using System;
+using System.IO;
+using System.Text.Json;
+using Xunit;
+
+namespace Flotilla.Desktop.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class WindowReportTests
+{
+    private readonly DisplayFixture _display;
+
+    public WindowReportTests(DisplayFixture display)
+    {
+        _display = display;
+    }
+
+    /// <summary>
+    /// A window battle with the bot steering, 600 warm-up frames then 300 counted: per-frame churn
+    /// (the overlay's text, frame bookkeeping, draw lists) would make every frame allocate; the few
+    /// that may are the battle's own events (a capture adds a spring, a pool grows once).
+    /// </summary>
+    [SkippableFact]
+    public void The_window_report_times_frames_before_the_present_and_steady_frames_allocate_nothing()
+    {
+        _display.Require();
+        var dir = Directory.CreateTempSubdirectory("flotilla-window-report").FullName;
+        var report = Path.Combine(dir, "report.json");
+        var (code, output) = Flotilla.Run(_display.Display, $"--autoplay --frames 900 --report \"{report}\" --data-dir \"{dir}\"", 120000);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal("window", root.GetProperty("mode").GetString());
+        Assert.Equal(900, root.GetProperty("frames").GetInt32());
+
+        // The frame cap is 60/s: a frame's CPU time stays well below the 16.7 ms the present waits for.
+        var cpu = root.GetProperty("cpuFrameMs");
+        Assert.InRange(cpu.GetProperty("median").GetDouble(), 0.01, 14.0);
+        Assert.True(cpu.GetProperty("p99").GetDouble() >= cpu.GetProperty("median").GetDouble());
+        Assert.True(root.GetProperty("drawCalls").GetProperty("median").GetDouble() > 0);
+
+        var alloc = root.GetProperty("allocation");
+        var counted = alloc.GetProperty("countedFrames").GetInt64();
+        Assert.Equal(299, counted);
+        Assert.True(alloc.GetProperty("framesThatAllocated").GetInt64() < counted / 10, alloc.ToString());
+    }
+}
