@@ -5,6 +5,8 @@ namespace Flotilla.Engine;
 
 public sealed partial class ContentLibrary
 {
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = true,
@@ -64,19 +66,31 @@ public sealed partial class ContentLibrary
                 : new ContentException(fromFile, fromPath, $"missing file: no content file '{key}'");
         }
 
-        string text;
+        // Parsed from the UTF-8 bytes as they are: no UTF-16 copy of a large file (a long catalogue).
+        System.ReadOnlyMemory<byte> bytes;
         try
         {
-            text = File.ReadAllText(full);
+            bytes = File.ReadAllBytes(full);
         }
-        catch (IOException ex)
+        catch (System.Exception ex) when (ex is IOException or System.UnauthorizedAccessException)
         {
             throw new ContentException(key, "", "cannot read the file: " + ex.Message, ex);
         }
 
+        if (System.MemoryExtensions.StartsWith(bytes.Span, Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
+
+        // The parser checks strings only when they are read, so check the whole file here.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            throw new ContentException(key, "", "the file is not UTF-8 text");
+        }
+
         try
         {
-            var doc = JsonDocument.Parse(text, DocumentOptions);
+            var doc = JsonDocument.Parse(bytes, DocumentOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 doc.Dispose();

@@ -33,6 +33,8 @@ public class ContentBreakageTests
     [InlineData(Base, "$.components[+]", """{ "type": "Rigidbody" }""", "platform-base.json at $.components[6]: a second Rigidbody on one platform")]
     [InlineData(Level1, "$.children[name=Raft 00].components", """[ { "type": "Rigidbody" } ]""", "level-1.json at $.children[2].components[0]: a second Rigidbody on one platform")]
     [InlineData(Base, "$.children[3].components", """[ { "type": "SphereCollider", "fields": { "radius": 4 } } ]""", "platform-base.json at $.components[4]: BasePlatform needs a PlatformCatcherTrigger on its object or below it")]
+    [InlineData("templates/ui/ui-root.json", "$.components[2].fields._uiPanels[1].Panel", "null", "ui-root.json at $.components[2].fields._uiPanels[1].Panel: panel entry 1 names no panel")]
+    [InlineData("templates/ui/ui-root.json", "$.components[2].fields._uiPanels[3].Panel", "\"#WinPanel\"", "ui-root.json at $.components[2].fields._uiPanels[3].Panel: panel entry 3 is a second WinPanel")]
     [InlineData("settings/physics.json", "$.substeps", "0", "settings/physics.json: $.substeps must be a whole number of 1 or more, found 0")]
     [InlineData("settings/physics.json", "$.solverIterations", "-1", "settings/physics.json: $.solverIterations must be a whole number of 1 or more")]
     [InlineData("assets/configs/game-configs.json", "$.fields.TimeBeforeShowLosePanel", "-1", "game-configs.json at $.fields.TimeBeforeShowLosePanel: TimeBeforeShowLosePanel must be a finite number of 0 or more")]
