@@ -27,7 +27,13 @@ public sealed class StopSignalTests
                 await Task.Delay(50);
             }
 
-            await Task.Delay(300);
+            // Then let it play: measured in the game's own CPU time, so a busy machine cannot cut the battle short.
+            var atStart = CpuTicks(game.Id);
+            for (var i = 0; i < 1200 && !game.HasExited && CpuTicks(game.Id) - atStart < 150; i++)
+            {
+                await Task.Delay(50);
+            }
+
             Assert.False(game.HasExited, "the game ended before the signal");
             Assert.Equal(0, Posix.Kill(game.Id, signal));
             await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
@@ -53,6 +59,14 @@ public sealed class StopSignalTests
         {
             using var _ = JsonDocument.Parse(line);
         }
+    }
+
+    /// <summary>User plus system time of a process, in clock ticks (1/100 s), from /proc.</summary>
+    private static long CpuTicks(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(f[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(f[12], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static string Shared(string path)

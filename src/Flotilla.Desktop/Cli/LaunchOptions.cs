@@ -21,15 +21,27 @@ internal sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot only presses Start (a player who never steers).</summary>
+    public bool AutoplayIdle { get; init; }
+
+    /// <summary>Play every catalogue row once with the bot (headless, autoplay).</summary>
+    public bool Campaign { get; init; }
+
     public string? Scene { get; init; }
 
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
 
+    /// <summary>--size was given; otherwise the window takes the size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public bool Overlay { get; init; }
+
+    /// <summary>Shows the developer aids: Space toggles 5x speed, a button restarts the level.</summary>
+    public bool Dev { get; init; }
 
     public bool ShowVersion { get; init; }
 

@@ -75,11 +75,13 @@ internal static class Launcher
 
     private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay)
     {
-        // A replay keeps its preferences and analytics in memory: it must not touch the player's data.
+        // A replay or a playthrough keeps its preferences and analytics in memory: it must not touch
+        // the player's data, and a playthrough starts from a clean progress record.
+        var ownData = replay is null && !options.Campaign;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = replay?.Seed ?? options.Seed,
-            DataDirectory = replay is null ? dataDir : null,
+            DataDirectory = ownData ? dataDir : null,
             Log = log,
             SyncFolder = FolderSync.Sync,
             DiagnosticsClock = new StopwatchClock(),
@@ -90,7 +92,7 @@ internal static class Launcher
             return ExitCodes.Report;
         }
 
-        using var analytics = new JsonLinesAnalytics(replay is null ? Path.Combine(dataDir, "analytics.jsonl") : null);
+        using var analytics = new JsonLinesAnalytics(ownData ? Path.Combine(dataDir, "analytics.jsonl") : null);
         HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
 
         if (options.Level is { } level)
@@ -103,13 +105,19 @@ internal static class Launcher
         UnhandledExceptionEventHandler lastResort = (_, e) => Environment.Exit(ending.Crash(e.ExceptionObject));
         AppDomain.CurrentDomain.UnhandledException += lastResort;
         using var stop = new StopSignals();
+        var started = false;
         try
         {
             var prefsAtStart = Recording.PrefsText(runtime.Prefs);
             GameSession session;
             try
             {
-                session = GameSession.Start(runtime, GameContent.Open());
+                var content = GameContent.Open();
+                session = GameSession.Start(runtime, content);
+                if (options.Dev)
+                {
+                    DeveloperAids.Install(runtime, content);
+                }
             }
             catch (Exception e) when (e is GameStartException or ContentException or IOException or UnauthorizedAccessException)
             {
@@ -118,6 +126,7 @@ internal static class Launcher
                 return ExitCodes.ContentOrData;
             }
 
+            started = true;
             var run = new RunControl(stop, session, options.Seed, replay, options.RecordPath, prefsAtStart);
             var code = options.Headless ? HeadlessHost.Run(session, options, run) : WindowLauncher.RunGame(session, options, run);
             if (stop.SignalName is { } signal)
@@ -134,7 +143,12 @@ internal static class Launcher
         }
         finally
         {
-            ending.Finish();
+            // A game that never started has nothing of its own to save (the start-level override stays unsaved).
+            if (started)
+            {
+                ending.Finish();
+            }
+
             AppDomain.CurrentDomain.UnhandledException -= lastResort;
         }
     }
@@ -159,6 +173,12 @@ internal static class Launcher
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
+            }
+
+            // Opened for writing without truncating it; a file made only for the check goes again.
+            var existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1, existed ? FileOptions.None : FileOptions.DeleteOnClose))
+            {
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -17,9 +17,12 @@ internal static class OptionParser
           --report FILE           write a JSON summary of the run (windowed: CPU frame time, draw calls, allocation)
           --screenshot FILE       open the window, run --frames frames (default 120), save a PNG, quit
           --autoplay              a bot steers the player's platform
+          --autoplay idle         the bot presses Start and then never steers
+          --campaign              with --headless --autoplay: play every level once, one report row each
           --scene gallery         show the visual showcase instead of the game
           --size WxH              window size in pixels (default 540x960)
           --overlay               start with the F3 debug overlay shown
+          --dev                   developer aids: Space toggles 5x speed, a button restarts the level
           --record FILE           write the run's input (window or headless) to FILE
           --replay FILE           play a recorded input back headless and check its state hash
           --verbose               start-up messages on the terminal too, debug lines in the log
@@ -43,9 +46,21 @@ internal static class OptionParser
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    if (i + 1 < args.Length && args[i + 1] == "idle")
+                    {
+                        o = o with { AutoplayIdle = true };
+                        i++;
+                    }
+
+                    break;
+                case "--campaign":
+                    o = o with { Campaign = true };
                     break;
                 case "--overlay":
                     o = o with { Overlay = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
@@ -94,7 +109,7 @@ internal static class OptionParser
                     break;
                 case "--size":
                     var (w, h) = Size(Next(args, ref i));
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     throw new OptionException($"unknown option '{a}'");
@@ -104,6 +119,16 @@ internal static class OptionParser
         if (o.Headless && o.ScreenshotPath is not null)
         {
             throw new OptionException("--screenshot needs a window; leave out --headless");
+        }
+
+        if (o.Campaign && (!o.Headless || !o.Autoplay || o.AutoplayIdle))
+        {
+            throw new OptionException("--campaign runs with --headless --autoplay (the steering bot, not idle)");
+        }
+
+        if (o.Campaign && (o.Level is not null || o.Seconds is not null || o.Frames is not null))
+        {
+            throw new OptionException("--campaign plays every level from the first; leave out --level, --seconds and --frames");
         }
 
         if (o.Headless && o.Scene is not null)

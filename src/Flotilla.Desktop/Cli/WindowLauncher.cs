@@ -1,8 +1,10 @@
 using System;
+using Flotilla.Desktop.Audio;
 using Flotilla.Desktop.Window;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
 using Flotilla.Game.Services;
+using Flotilla.Game.UI.Settings;
 
 namespace Flotilla.Desktop.Cli;
 
@@ -22,9 +24,9 @@ internal static class WindowLauncher
 
     public static int RunGame(GameSession session, LaunchOptions options, RunControl run)
     {
-        var pilot = options.Autoplay ? new Autopilot(session) : null;
+        var pilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         run.StartRecording(new RaylibInputSource());
-        var window = ToWindowOptions(options) with
+        var window = Remembered(ToWindowOptions(options), options, session.Runtime.Prefs) with
         {
             Shake = session.Runtime.Host.Require<CameraShakeHaptics>(),
             StopRequested = () => run.StopRequested,
@@ -34,30 +36,40 @@ internal static class WindowLauncher
             window = window with { BeforeFrame = _ => pilot.BeforeFrame() };
         }
 
-        if (options.ReportPath is null)
-        {
-            return WindowHost.Run(session.Runtime, window);
-        }
-
-        var stats = new WindowFrameStats();
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        var code = WindowHost.Run(session.Runtime, window with { Stats = stats });
-        if (code == WindowHost.NoDisplay)
-        {
-            return code;
-        }
-
+        // Sound only where a window is: headless runs never touch the audio device.
+        using var audio = RaylibAudioOutput.TryOpen(session.Runtime.Log);
+        session.Runtime.Audio.Attach(audio);
         try
         {
-            WindowReport.Write(options.ReportPath, session, stats, wall.Elapsed.TotalSeconds);
-        }
-        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"flotilla: cannot write the report {options.ReportPath}: {e.Message}");
-            return 4;
-        }
+            if (options.ReportPath is null)
+            {
+                return WindowHost.Run(session.Runtime, window);
+            }
 
-        return code;
+            var stats = new WindowFrameStats();
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            var code = WindowHost.Run(session.Runtime, window with { Stats = stats });
+            if (code == WindowHost.NoDisplay)
+            {
+                return code;
+            }
+
+            try
+            {
+                WindowReport.Write(options.ReportPath, session, stats, wall.Elapsed.TotalSeconds);
+            }
+            catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"flotilla: cannot write the report {options.ReportPath}: {e.Message}");
+                return 4;
+            }
+
+            return code;
+        }
+        finally
+        {
+            session.Runtime.Audio.Attach(null);
+        }
     }
 
     public static int RunGallery(LaunchOptions options)
@@ -68,8 +80,31 @@ internal static class WindowLauncher
             return ExitCodes.NoDisplay;
         }
 
-        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed });
+        // No data folder here, so no log file: only warnings reach the terminal, unless verbose.
+        using var log = new Logger { ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
+        using var runtime = new GameRuntime(new RuntimeOptions { Seed = options.Seed, Log = log });
         return WindowHost.Run(runtime, ToWindowOptions(options) with { Scene = "gallery" });
+    }
+
+    /// <summary>The size and fullscreen choice of the last run, unless the command line sets a size or takes a screenshot.</summary>
+    internal static WindowOptions Remembered(WindowOptions window, LaunchOptions options, PreferenceStore prefs)
+    {
+        if (options.ScreenshotPath is not null || options.Frames is not null)
+        {
+            return window;
+        }
+
+        window = window with { Fullscreen = prefs.GetInt(GameSettings.IS_FULLSCREEN, 0) == 1 };
+        if (options.SizeGiven)
+        {
+            return window;
+        }
+
+        var w = prefs.GetInt(GameSettings.WINDOW_WIDTH, 0);
+        var h = prefs.GetInt(GameSettings.WINDOW_HEIGHT, 0);
+
+        // A stored size outside sane bounds (hand-edited or from another monitor) is ignored.
+        return w is >= 120 and <= 16384 && h is >= 200 and <= 16384 ? window with { Width = w, Height = h } : window;
     }
 
     private static WindowOptions ToWindowOptions(LaunchOptions o) => new()

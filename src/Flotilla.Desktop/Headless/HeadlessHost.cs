@@ -15,11 +15,16 @@ internal static class HeadlessHost
 
     public static int Run(GameSession session, LaunchOptions options, RunControl run)
     {
+        if (options.Campaign)
+        {
+            return CampaignHost.Run(session, options, run);
+        }
+
         var runtime = session.Runtime;
         var stats = new FrameStats();
         var playback = run.Playback;
         var frames = playback is null ? options.HeadlessFrames : int.MaxValue;
-        var autopilot = options.Autoplay ? new Autopilot(session) : null;
+        var autopilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         run.StartRecording(null);
         var simulated = 0.0;
         var wall = Stopwatch.StartNew();

@@ -5,6 +5,7 @@ using System.IO;
 using System.Text;
 using Flotilla.Desktop.Cli;
 using Flotilla.Engine;
+using Flotilla.Game.Hosting;
 
 namespace Flotilla.Desktop.Headless;
 
@@ -15,6 +16,9 @@ namespace Flotilla.Desktop.Headless;
 internal sealed class Recording
 {
     private const string Magic = "flotilla-input 1";
+
+    /// <summary>About three hours of frames.</summary>
+    private const long MaxBytes = 64L * 1024 * 1024;
 
     public int Seed { get; init; }
 
@@ -41,7 +45,7 @@ internal sealed class Recording
                 .Append(' ').Append(f.Height.ToString(CultureInfo.InvariantCulture))
                 .Append(' ').Append(f.KeysLow.ToString("x", CultureInfo.InvariantCulture))
                 .Append(' ').Append(f.KeysHigh.ToString("x", CultureInfo.InvariantCulture))
-                .Append(' ').Append((f.PointerDown ? 1 : 0) | (f.PointerPresent ? 2 : 0))
+                .Append(' ').Append((f.PointerDown ? 1 : 0) | (f.PointerPresent ? 2 : 0) | (f.PointerTapped ? 4 : 0))
                 .Append(' ').Append(Bits(f.PointerPosition.X)).Append(' ').Append(Bits(f.PointerPosition.Y))
                 .Append(' ').Append(Bits(f.GamepadStick.X)).Append(' ').Append(Bits(f.GamepadStick.Y))
                 .Append(' ').Append(Bits(f.DirectAxes.X)).Append(' ').Append(Bits(f.DirectAxes.Y)).Append('\n');
@@ -57,7 +61,7 @@ internal sealed class Recording
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = ReadCapped(path).Split(['\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -91,6 +95,25 @@ internal sealed class Recording
         }
     }
 
+    /// <summary>The whole file, refusing one past <see cref="MaxBytes"/> (a device such as /dev/zero never ends).</summary>
+    private static string ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var copy = new MemoryStream();
+        var buffer = new byte[81920];
+        int n;
+        while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            copy.Write(buffer, 0, n);
+            if (copy.Length > MaxBytes)
+            {
+                throw new IOException($"it is larger than {MaxBytes / (1024 * 1024)} MB, which no recording is");
+            }
+        }
+
+        return Encoding.UTF8.GetString(copy.GetBuffer(), 0, (int)copy.Length);
+    }
+
     private static InputFrame ParseFrame(string text)
     {
         var p = text.Split(' ');
@@ -100,7 +123,7 @@ internal sealed class Recording
         }
 
         var flags = int.Parse(p[6], CultureInfo.InvariantCulture);
-        return new InputFrame
+        var frame = new InputFrame
         {
             Delta = Float(p[1]),
             Width = int.Parse(p[2], CultureInfo.InvariantCulture),
@@ -109,11 +132,23 @@ internal sealed class Recording
             KeysHigh = ulong.Parse(p[5], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
             PointerDown = (flags & 1) != 0,
             PointerPresent = (flags & 2) != 0,
+            PointerTapped = (flags & 4) != 0,
             PointerPosition = new(Float(p[7]), Float(p[8])),
             GamepadStick = new(Float(p[9]), Float(p[10])),
             DirectAxes = new(Float(p[11]), Float(p[12])),
         };
+
+        // What a real frame can hold: the game must never see a zero-sized screen or a NaN.
+        if (!(frame.Delta >= 0f && frame.Delta <= 1f) || frame.Width is < 1 or > 16384 || frame.Height is < 1 or > 16384
+            || !Finite(frame.PointerPosition) || !Finite(frame.GamepadStick) || !Finite(frame.DirectAxes))
+        {
+            throw new FormatException("the frame holds a delta outside 0..1 s, a screen size outside 1..16384 or a value that is not finite");
+        }
+
+        return frame;
     }
+
+    private static bool Finite(System.Numerics.Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     private static string Field(string line, string name) =>
         line.StartsWith(name + " ", StringComparison.Ordinal) ? line[(name.Length + 1)..] : throw new FormatException($"expected '{name} ...'");

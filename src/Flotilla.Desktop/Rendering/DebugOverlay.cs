@@ -16,6 +16,7 @@ internal sealed class DebugOverlay
     private readonly RaylibDebugDraw _draw = new();
     private readonly StringBuilder _text = new(512);
     private readonly double[] _frameMs = new double[120];
+    private readonly double[] _intervalMs = new double[120];
     private int _next;
     private int _filled;
     private long _lastAllocated;
@@ -33,9 +34,11 @@ internal sealed class DebugOverlay
 
     public void Cycle() => Mode = (Mode + 1) % 3;
 
-    public void Record(double totalMs)
+    /// <summary>One frame: the CPU time spent on it and the real time since the previous frame (waits included).</summary>
+    public void Record(double totalMs, double intervalMs)
     {
         _frameMs[_next] = totalMs;
+        _intervalMs[_next] = intervalMs;
         _next = (_next + 1) % _frameMs.Length;
         _filled = Math.Min(_filled + 1, _frameMs.Length);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -68,9 +71,13 @@ internal sealed class DebugOverlay
         if (_refresh-- <= 0)
         {
             _refresh = 15;
-            var (avg, worst) = Stats();
+            var (avg, worst, interval) = Stats();
+
+            // The fps is the reciprocal of the frame interval shown next to it, from the same samples.
+            var fps = interval > 0 ? 1000.0 / interval : 0;
             _text.Clear();
-            _text.Append("cpu frame ").Append(avg.ToString("0.00")).Append(" ms (worst ").Append(worst.ToString("0.0")).Append(")  fps ").Append(Rl.Raylib.GetFPS()).Append('\n');
+            _text.Append("frame ").Append(interval.ToString("0.00")).Append(" ms  fps ").Append(fps.ToString("0")).Append('\n');
+            _text.Append("cpu frame ").Append(avg.ToString("0.00")).Append(" ms (worst ").Append(worst.ToString("0.0")).Append(")\n");
             _text.Append("update ").Append(updateMs.ToString("0.00")).Append(" ms  render ").Append(renderMs.ToString("0.00")).Append(" ms\n");
             _text.Append("physics ").Append(runtime.LastFramePhysicsMilliseconds.ToString("0.00")).Append(" ms in ").Append(runtime.LastFrameFixedSteps)
                 .Append(" steps  bodies ").Append(runtime.Physics.bodyCount).Append('\n');
@@ -89,21 +96,23 @@ internal sealed class DebugOverlay
         Rl.Raylib.DrawTextEx(_fonts.Regular, _shown, new Vector2(10f, 9f), size, 1f, new Rl.Color(230, 255, 230, 255));
     }
 
-    private (double Avg, double Worst) Stats()
+    private (double Avg, double Worst, double Interval) Stats()
     {
         if (_filled == 0)
         {
-            return (0, 0);
+            return (0, 0, 0);
         }
 
         double sum = 0;
         double worst = 0;
+        double interval = 0;
         for (var i = 0; i < _filled; i++)
         {
             sum += _frameMs[i];
             worst = Math.Max(worst, _frameMs[i]);
+            interval += _intervalMs[i];
         }
 
-        return (sum / _filled, worst);
+        return (sum / _filled, worst, interval / _filled);
     }
 }

@@ -6,17 +6,21 @@ using Rl = Raylib_cs;
 namespace Flotilla.Desktop.Rendering;
 
 /// <summary>
-/// The UI font: a TTF from the system (DejaVu Sans on Debian, found at known paths or through
-/// fontconfig), loaded large and filtered so it scales down cleanly; raylib's built-in font otherwise.
-/// Rasterising both takes about a tenth of a second, so it waits for the first text drawn: the first
-/// window frame (the curtain) does not pay for it.
+/// The UI font: DejaVu Sans shipped next to the executable (fonts/), so text never depends on the
+/// machine's fonts; failing that a system TTF (known paths, then fontconfig); raylib's built-in font
+/// last. Loaded large and filtered so it scales down cleanly. Rasterising takes about a tenth of a
+/// second, so it waits for the first text drawn: the first window frame (the curtain) does not pay for it.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     private const int LoadSize = 64;
 
+    /// <summary>Folder of the bundled fonts, next to the executable.</summary>
+    public const string BundledFolder = "fonts";
+
     private static readonly string[] BoldPaths =
     {
+        BundledFolder + "/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
@@ -26,6 +30,7 @@ internal sealed class FontLibrary : IDisposable
 
     private static readonly string[] RegularPaths =
     {
+        BundledFolder + "/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -83,9 +88,9 @@ internal sealed class FontLibrary : IDisposable
         var log = _log;
         var fallback = Rl.Raylib.GetFontDefault();
         var boldPath = Find(BoldPaths, "DejaVu Sans:bold", log);
-        (_bold, _ownsBold) = TryLoad(boldPath, fallback);
+        (_bold, _ownsBold) = TryLoad(boldPath is null ? null : Resolve(boldPath), fallback);
         var regularPath = Find(RegularPaths, "DejaVu Sans", log);
-        (_regular, _ownsRegular) = TryLoad(regularPath, _bold);
+        (_regular, _ownsRegular) = TryLoad(regularPath is null ? null : Resolve(regularPath), _bold);
         _source = _ownsBold ? Path.GetFileName(boldPath!) : "built-in";
         Report(log, "bold", boldPath, _ownsBold, "raylib's built-in font");
         Report(log, "regular", regularPath, _ownsRegular, "the bold one");
@@ -100,7 +105,7 @@ internal sealed class FontLibrary : IDisposable
 
         if (loaded)
         {
-            log.Info($"UI font ({which}): {path}");
+            log.Info($"UI font ({which}): {Resolve(path!)}");
         }
         else if (path is null)
         {
@@ -125,6 +130,9 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>A relative path is next to the executable, not in the working folder.</summary>
+    private static string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
+
     private static (Rl.Font Font, bool Owned) TryLoad(string? path, Rl.Font fallback)
     {
         if (path is null)
@@ -147,7 +155,7 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (var p in known)
         {
-            if (File.Exists(p))
+            if (File.Exists(Resolve(p)))
             {
                 return p;
             }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Flotilla.Desktop.Gallery;
 using Flotilla.Desktop.Rendering;
 using Flotilla.Engine;
+using Flotilla.Game.UI.Settings;
 using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Window;
@@ -18,7 +19,8 @@ namespace Flotilla.Desktop.Window;
 /// 6. minimised: end the game frame and idle, drawing nothing;
 /// 7. drawing: scene, world wireframes, UI, overlay;
 /// 8. screenshot, which ends the run;
-/// 9. present, <see cref="GameRuntime.EndFrame"/>, timing.
+/// 9. present, <see cref="GameRuntime.EndFrame"/>, timing;
+/// 10. wait out the frame budget, polling input every 2 ms so that quick clicks and key taps survive.
 /// </summary>
 public sealed partial class WindowHost
 {
@@ -27,6 +29,7 @@ public sealed partial class WindowHost
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly DebugOverlay _overlay;
+    private readonly FontLibrary _fonts;
     private readonly CameraShakeHaptics? _shake;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
@@ -34,6 +37,10 @@ public sealed partial class WindowHost
     private double _updateMs;
     private double _renderMs;
     private bool _everFocused;
+    private bool _focusLost;
+    private double _frameBudget;
+    private RaylibInputSource? _input;
+    private WindowControl? _control;
     private int _exitCode = -1;
 
     // Per-frame values handed from one step to the next.
@@ -44,8 +51,9 @@ public sealed partial class WindowHost
     private double _frameStart;
     private double _afterUpdate;
 
-    private WindowHost(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui, DebugOverlay overlay)
+    private WindowHost(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui, DebugOverlay overlay, FontLibrary fonts)
     {
+        _fonts = fonts;
         _runtime = runtime;
         _options = options;
         _scene = scene;
@@ -53,6 +61,7 @@ public sealed partial class WindowHost
         _overlay = overlay;
         _shake = options.Shake;
         _last = _clock.Elapsed.TotalSeconds;
+        _input = RaylibSource(runtime.Input.source);
     }
 
     private static int Loop(GameRuntime runtime, WindowOptions options)
@@ -76,23 +85,36 @@ public sealed partial class WindowHost
             GalleryScene.Build(runtime);
         }
 
-        var host = new WindowHost(runtime, options, scene, ui, overlay);
+        using var rawClicks = X11RawClicks.TryOpen();
+        RaylibSource(runtime.Input.source)?.UseRawClicks(rawClicks);
+        var host = new WindowHost(runtime, options, scene, ui, overlay, fonts);
+        host._control = new WindowControl();
+        runtime.Host.Set<IWindowControl>(host._control);
         var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
-        Rl.Raylib.SetTargetFPS(cap);
+
+        // The host paces frames itself so that it can poll input while it waits (see WaitForNextFrame).
+        Rl.Raylib.SetTargetFPS(0);
+        host._frameBudget = cap > 0 ? 1.0 / cap : 0.0;
         while (!Rl.Raylib.WindowShouldClose() && options.StopRequested?.Invoke() != true && host.RunFrame())
         {
         }
 
+        host.RememberWindowSize();
+
         return Math.Max(0, host._exitCode);
     }
+
+    /// <summary>The window's own input source, also when a recorder wraps it.</summary>
+    private static RaylibInputSource? RaylibSource(IInputSource? source) =>
+        source as RaylibInputSource ?? (source as InputRecorder)?.Inner as RaylibInputSource;
 
     /// <summary>One frame; false when the run ends (screenshot taken or frame limit reached).</summary>
     private bool RunFrame()
     {
         TickClock();
         HandleHotkeys();
-        var paused = FocusLost();
-        RunGame(paused);
+        _focusLost = FocusLost();
+        RunGame(_focusLost);
         ShakeAndRumble();
         if (Minimised())
         {
@@ -108,6 +130,7 @@ public sealed partial class WindowHost
         }
 
         Present();
-        return _options.MaxFrames <= 0 || _frames < _options.MaxFrames;
+        WaitForNextFrame();
+        return !(_control?.quitRequested ?? false) && (_options.MaxFrames <= 0 || _frames < _options.MaxFrames);
     }
 }

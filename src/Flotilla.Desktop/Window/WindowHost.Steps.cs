@@ -1,4 +1,6 @@
 using System;
+using Flotilla.Engine;
+using Flotilla.Game.UI.Settings;
 using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Window;
@@ -16,12 +18,14 @@ public sealed partial class WindowHost
 
     private void HandleHotkeys()
     {
-        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11))
+        if (Hotkey(KeyCode.F11, Rl.KeyboardKey.F11))
         {
-            Rl.Raylib.ToggleBorderlessWindowed();
+            // Through the settings, so the choice is stored like the menu's.
+            using var current = _runtime.MakeCurrent();
+            new GameSettings(_runtime).ToggleFullscreen();
         }
 
-        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F3))
+        if (Hotkey(KeyCode.F3, Rl.KeyboardKey.F3))
         {
             _overlay.Cycle();
         }
@@ -43,6 +47,9 @@ public sealed partial class WindowHost
         _everFocused |= focused;
         return _everFocused && !focused && _options.ScreenshotPath is null && _options.MaxFrames == 0;
     }
+
+    private bool Hotkey(KeyCode code, Rl.KeyboardKey key) =>
+        _input is not null ? _input.WentDown(code) : Rl.Raylib.IsKeyPressed(key);
 
     private void RunGame(bool paused)
     {
@@ -66,19 +73,27 @@ public sealed partial class WindowHost
     {
         _runtime.EndFrame();
         Rl.Raylib.PollInputEvents();
+        _input?.Collect();
         Rl.Raylib.WaitTime(0.05);
     }
 
     private void Draw()
     {
+        PollBetweenSteps();
         Rl.Raylib.BeginDrawing();
         _scene.Draw(_runtime, _width, _height, _shakeOffset, (float)_runtime.Time.unscaledTime);
+        PollBetweenSteps();
         if (_scene.HasCamera)
         {
             _overlay.DrawWorld(_runtime, _scene.LastCamera);
         }
 
         _ui.Draw(_runtime, _height);
+        if (_focusLost)
+        {
+            DrawPausedCue();
+        }
+
         _overlay.Draw(_runtime, _updateMs, _renderMs, DrawCalls, _scene.InstancesDrawn, _scene.Culled);
         _frames++;
     }
@@ -110,8 +125,73 @@ public sealed partial class WindowHost
         _updateMs = (_afterUpdate - _frameStart) + (t3 - t2);
         _renderMs = t1 - _afterUpdate;
         var cpuMs = (t1 - _frameStart) + (t3 - t2);
-        _overlay.Record(cpuMs);
+        _overlay.Record(cpuMs, _realDelta * 1000.0);
         _options.Stats?.Record(cpuMs, DrawCalls);
         _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.InstancesDrawn));
+    }
+
+    private static readonly Rl.Color CueShade = new(0, 0, 0, 140);
+
+    /// <summary>Time stands still while the window is unfocused; say so.</summary>
+    private void DrawPausedCue()
+    {
+        Rl.Raylib.DrawRectangle(0, 0, _width, _height, CueShade);
+        var size = Math.Max(28f, _height / 12f);
+        Centred(_fonts.Bold, "Paused", size, (_height / 2f) - size, Rl.Color.White);
+        Centred(_fonts.Regular, "click the window to go on", size * 0.4f, (_height / 2f) + (size * 0.15f), Rl.Color.LightGray);
+    }
+
+    private void Centred(Rl.Font font, string text, float size, float y, Rl.Color colour)
+    {
+        var measured = Rl.Raylib.MeasureTextEx(font, text, size, 1f);
+        Rl.Raylib.DrawTextEx(font, text, new System.Numerics.Vector2((_width - measured.X) / 2f, y), size, 1f, colour);
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling input every 2 ms: raylib keeps only the state after a
+    /// poll, and one poll per frame loses a press and release that fall between two frames.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        _input?.Collect();
+        if (_frameBudget <= 0)
+        {
+            return;
+        }
+
+        while (true)
+        {
+            var left = _last + _frameBudget - _clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            Rl.Raylib.WaitTime(Math.Min(left, 0.002));
+            Rl.Raylib.PollInputEvents();
+            _input?.Collect();
+        }
+    }
+
+    /// <summary>A slow frame (a software renderer) would otherwise see a whole click inside one poll.</summary>
+    private void PollBetweenSteps()
+    {
+        if (_input is not null)
+        {
+            Rl.Raylib.PollInputEvents();
+            _input.Collect();
+        }
+    }
+
+    /// <summary>The windowed size is stored for the next start (not a screenshot or gallery run).</summary>
+    private void RememberWindowSize()
+    {
+        if (_options.ScreenshotPath is not null || _options.Scene is not null || _options.MaxFrames > 0 || (_control?.isFullscreen ?? false))
+        {
+            return;
+        }
+
+        _runtime.Prefs.SetInt(GameSettings.WINDOW_WIDTH, Rl.Raylib.GetScreenWidth());
+        _runtime.Prefs.SetInt(GameSettings.WINDOW_HEIGHT, Rl.Raylib.GetScreenHeight());
     }
 }

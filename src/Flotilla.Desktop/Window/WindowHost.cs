@@ -54,6 +54,7 @@ public sealed partial class WindowHost
         {
             Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
             Rl.Raylib.SetWindowMinSize(120, 200);
+            WindowIcon.Apply();
             if (options.Fullscreen)
             {
                 Rl.Raylib.ToggleBorderlessWindowed();
@@ -110,6 +111,12 @@ public sealed partial class WindowHost
             var socket = DisplayProbe.SocketPath(n);
             var detail = File.Exists(socket) ? $"{socket} is left from a server that is gone" : $"{socket} is missing";
             why = $"DISPLAY is {display} but no X server is listening there ({detail})";
+            return false;
+        }
+
+        if (!string.IsNullOrEmpty(display) && LocalDisplayNumber(display) is null && !DisplayProbe.Opens())
+        {
+            why = $"DISPLAY is {display} but the X server there cannot be opened (not running, or it refuses this user)";
             return false;
         }
 

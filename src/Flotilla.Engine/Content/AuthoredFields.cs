@@ -12,6 +12,7 @@ namespace Flotilla.Engine;
 public sealed class AuthoredFields
 {
     private readonly Dictionary<Type, Dictionary<string, FieldInfo>> _cache = new();
+    private readonly Dictionary<Type, bool> _records = new();
 
     internal AuthoredFields()
     {
@@ -28,6 +29,18 @@ public sealed class AuthoredFields
         }
 
         field.SetValue(target, value);
+    }
+
+    /// <summary>Whether values of <paramref name="type"/> are authored as a JSON object of its fields (asked once per type).</summary>
+    internal bool IsRecord(Type type)
+    {
+        if (!_records.TryGetValue(type, out var record))
+        {
+            record = ValueReader.IsPlainRecord(type);
+            _records[type] = record;
+        }
+
+        return record;
     }
 
     internal FieldInfo? Find(Type type, string name)

@@ -6,7 +6,7 @@ namespace Flotilla.Engine;
 /// <summary>
 /// A content file is broken: names the file, the JSON path inside it and the problem. When one
 /// object has several problems they travel together in <see cref="Problems"/>, the first one
-/// giving <see cref="file"/>, <see cref="jsonPath"/> and <see cref="problem"/>.
+/// giving <see cref="File"/>, <see cref="JsonPath"/> and <see cref="Problem"/>.
 /// </summary>
 public sealed class ContentException : Exception
 {
@@ -15,36 +15,36 @@ public sealed class ContentException : Exception
     public ContentException(string file, string jsonPath, string problem)
         : base(Format(file, jsonPath, problem))
     {
-        this.file = file;
-        this.jsonPath = jsonPath;
-        this.problem = problem;
+        File = file;
+        JsonPath = jsonPath;
+        Problem = problem;
     }
 
     public ContentException(string file, string jsonPath, string problem, Exception inner)
         : base(Format(file, jsonPath, problem), inner)
     {
-        this.file = file;
-        this.jsonPath = jsonPath;
-        this.problem = problem;
+        File = file;
+        JsonPath = jsonPath;
+        Problem = problem;
     }
 
     /// <summary>Several problems of one object (at least one), reported as one failure.</summary>
     public ContentException(IReadOnlyList<ContentException> problems)
         : base(Join(problems))
     {
-        file = problems[0].file;
-        jsonPath = problems[0].jsonPath;
-        problem = problems[0].problem;
+        File = problems[0].File;
+        JsonPath = problems[0].JsonPath;
+        Problem = problems[0].Problem;
         _problems = problems;
     }
 
     /// <summary>Content path of the broken file, relative to the content root.</summary>
-    public string file { get; }
+    public string File { get; }
 
     /// <summary>Where in the file, e.g. <c>$.children[2].components[0].fields._speed</c>.</summary>
-    public string jsonPath { get; }
+    public string JsonPath { get; }
 
-    public string problem { get; }
+    public string Problem { get; }
 
     /// <summary>Every problem this failure stands for (just itself when it is a single one).</summary>
     public IReadOnlyList<ContentException> Problems => _problems ?? [this];

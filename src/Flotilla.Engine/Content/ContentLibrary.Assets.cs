@@ -8,7 +8,7 @@ public sealed partial class ContentLibrary
     /// <summary>The shared asset for a field of type <paramref name="fieldType"/>; loaded on first use.</summary>
     internal Asset ResolveAssetReference(Type fieldType, string path, string? fromFile, string fromPath)
     {
-        var asset = GetAsset(ContentPath.Normalize(path), fromFile, fromPath);
+        var asset = GetAsset(NormalizedKey(path), fromFile, fromPath);
         if (!fieldType.IsInstanceOfType(asset))
         {
             throw new ContentException(fromFile ?? asset.assetPath!, fromPath,
@@ -23,7 +23,7 @@ public sealed partial class ContentLibrary
         if (_assets.TryGetValue(key, out var cached))
         {
             // An asset still being filled (it refers back to itself) is handed out as it is.
-            return cached.Failure is not null ? throw cached.Failure : cached.Instance!;
+            return cached.Failure is null || UsableDespiteRules(cached, fromFile) ? cached.Instance! : throw cached.Failure;
         }
 
         using var doc = ReadDocument(key, fromFile, fromPath);
@@ -39,7 +39,13 @@ public sealed partial class ContentLibrary
         try
         {
             slot.Instance = CreateAsset(key, rootEl);
-            FillAsset(slot.Instance, key, rootEl);
+            if (FillAsset(slot.Instance, key, rootEl) is { } broken)
+            {
+                slot.Failure = broken;
+                slot.FailedRulesOnly = true;
+                return UsableDespiteRules(slot, fromFile) ? slot.Instance : throw broken;
+            }
+
             return slot.Instance;
         }
         catch (ContentException ex)
@@ -77,7 +83,15 @@ public sealed partial class ContentLibrary
         return asset;
     }
 
-    private void FillAsset(Asset asset, string key, JsonElement rootEl)
+    /// <summary>
+    /// While the content is being validated, an asset whose values broke its rules still serves the
+    /// files that use it, so their own problems are found in the same run; its problems are reported
+    /// once, at its own file. Outside validation it is refused everywhere.
+    /// </summary>
+    private bool UsableDespiteRules(AssetSlot slot, string? fromFile) => slot.FailedRulesOnly && _validating && fromFile is not null;
+
+    /// <summary>Sets the fields and runs the rules; the rules' problems, or null once the asset is sound and loaded.</summary>
+    private ContentException? FillAsset(Asset asset, string key, JsonElement rootEl)
     {
         if (rootEl.TryGetProperty("fields", out var fields))
         {
@@ -100,7 +114,7 @@ public sealed partial class ContentLibrary
 
         if (problems.Count > 0)
         {
-            throw new ContentException(problems.Items);
+            return new ContentException(problems.Items);
         }
 
         try
@@ -111,5 +125,7 @@ public sealed partial class ContentLibrary
         {
             throw new ContentException(key, "$", $"{asset.GetType().Name}.OnLoaded failed: {ex.Message}", ex);
         }
+
+        return null;
     }
 }

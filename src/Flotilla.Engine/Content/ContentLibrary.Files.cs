@@ -5,6 +5,8 @@ namespace Flotilla.Engine;
 
 public sealed partial class ContentLibrary
 {
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = true,
@@ -19,11 +21,43 @@ public sealed partial class ContentLibrary
         BuildList,
     }
 
+    private readonly System.Collections.Generic.Dictionary<string, string> _keys = new(System.StringComparer.Ordinal);
+    private (string Key, JsonDocument Doc)? _handedOver;
+
     private string FullPath(string key) => Path.Combine(root, key);
 
+    /// <summary>The cache key of a written path; the same text written in many places is normalised once.</summary>
+    private string NormalizedKey(string path)
+    {
+        if (!_keys.TryGetValue(path, out var key))
+        {
+            key = ContentPath.Normalize(path);
+            _keys[path] = key;
+        }
+
+        return key;
+    }
+
+    /// <summary>The next <see cref="ReadDocument"/> of <paramref name="key"/> takes <paramref name="doc"/> (and its disposal).</summary>
+    private void HandOver(string key, JsonDocument doc) => _handedOver = (key, doc);
+
+    /// <summary>Disposes a handed-over document nobody took.</summary>
+    private void DropHandOver()
+    {
+        _handedOver?.Doc.Dispose();
+        _handedOver = null;
+    }
+
     /// <summary>Parses a content file; a missing file is reported where it was referenced from.</summary>
+    /// <remarks>A document parsed ahead by <see cref="HandOver"/> is handed out once instead of parsing the file again.</remarks>
     private JsonDocument ReadDocument(string key, string? fromFile, string fromPath)
     {
+        if (_handedOver is { } ready && ready.Key == key)
+        {
+            _handedOver = null;
+            return ready.Doc;
+        }
+
         var full = FullPath(key);
         if (!File.Exists(full))
         {
@@ -32,19 +66,31 @@ public sealed partial class ContentLibrary
                 : new ContentException(fromFile, fromPath, $"missing file: no content file '{key}'");
         }
 
-        string text;
+        // Parsed from the UTF-8 bytes as they are: no UTF-16 copy of a large file (a long catalogue).
+        System.ReadOnlyMemory<byte> bytes;
         try
         {
-            text = File.ReadAllText(full);
+            bytes = File.ReadAllBytes(full);
         }
-        catch (IOException ex)
+        catch (System.Exception ex) when (ex is IOException or System.UnauthorizedAccessException)
         {
             throw new ContentException(key, "", "cannot read the file: " + ex.Message, ex);
         }
 
+        if (System.MemoryExtensions.StartsWith(bytes.Span, Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
+
+        // The parser checks strings only when they are read, so check the whole file here.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            throw new ContentException(key, "", "the file is not UTF-8 text");
+        }
+
         try
         {
-            var doc = JsonDocument.Parse(text, DocumentOptions);
+            var doc = JsonDocument.Parse(bytes, DocumentOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 doc.Dispose();

@@ -39,7 +39,7 @@ public sealed partial class ContentLibrary
 
     private TemplateSlot GetTemplateSlot(string path, string? fromFile, string fromPath, bool forNesting)
     {
-        var key = ContentPath.Normalize(path);
+        var key = NormalizedKey(path);
         if (_templates.TryGetValue(key, out var cached))
         {
             if (cached.Failure is not null)

@@ -8,6 +8,7 @@ public sealed partial class ContentLibrary
 {
     private readonly TemplateValidator _validator = new();
     private ValidationScratch? _scratch;
+    private bool _validating;
 
     /// <summary>
     /// Loads every JSON file below the root (templates, assets, scenes, the build list and the
@@ -24,6 +25,7 @@ public sealed partial class ContentLibrary
         {
             var problems = new List<ContentException>();
             var seen = new HashSet<string>(StringComparer.Ordinal);
+            _validating = true;
             try
             {
                 var files = new List<string>(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories));
@@ -44,6 +46,7 @@ public sealed partial class ContentLibrary
             }
             finally
             {
+                _validating = false;
                 ReleaseScratch();
             }
 
@@ -149,23 +152,47 @@ public sealed partial class ContentLibrary
             return;
         }
 
-        FileKind kind;
-        using (var doc = ReadDocument(key, null, ""))
+        // Files already loaded (as a dependency, or by an earlier run) are answered from the cache.
+        if (_templates.ContainsKey(key))
         {
-            kind = KindOf(key, doc.RootElement);
+            GetTemplateSlot(key, null, "", forNesting: false);
+            return;
         }
 
-        switch (kind)
+        if (_assets.ContainsKey(key))
         {
-            case FileKind.Asset:
-                GetAsset(key, null, "");
-                break;
-            case FileKind.Scene:
-                LoadSceneCore(key, null, "");
-                break;
-            default:
-                GetTemplateSlot(key, null, "", forNesting: false);
-                break;
+            GetAsset(key, null, "");
+            return;
+        }
+
+        if (_scenes.ContainsKey(key) || _sceneFailures.ContainsKey(key))
+        {
+            LoadSceneCore(key, null, "");
+            return;
+        }
+
+        // Parsed once: the loader below takes this document instead of reading the file again.
+        var doc = ReadDocument(key, null, "");
+        var kind = KindOf(key, doc.RootElement);
+        HandOver(key, doc);
+        try
+        {
+            switch (kind)
+            {
+                case FileKind.Asset:
+                    GetAsset(key, null, "");
+                    break;
+                case FileKind.Scene:
+                    LoadSceneCore(key, null, "");
+                    break;
+                default:
+                    GetTemplateSlot(key, null, "", forNesting: false);
+                    break;
+            }
+        }
+        finally
+        {
+            DropHandOver();
         }
     }
 

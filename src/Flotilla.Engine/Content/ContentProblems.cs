@@ -33,13 +33,13 @@ public sealed class ContentProblems
     }
 
     /// <summary>The content file whose object is being checked.</summary>
-    public string file => _file;
+    public string File => _file;
 
     /// <summary>
     /// The template or scene whose built tree is being checked (it may nest the checked component's
     /// own file); null while an asset is checked. Rules that depend on the whole tree name it.
     /// </summary>
-    public string? tree { get; internal set; }
+    public string? Tree { get; internal set; }
 
     public int Count => _items.Count;
 
@@ -56,6 +56,19 @@ public sealed class ContentProblems
     {
         var (file, path) = WhereIs(field);
         _items.Add(new ContentException(file, path, problem));
+    }
+
+    /// <summary>A problem with another component of the checked tree, reported where that one is written.</summary>
+    public void AddFor(Component component, string problem)
+    {
+        if (_library?.Scratch.PlanOf(component) is { } plan)
+        {
+            _items.Add(new ContentException(plan.File, plan.Path, problem));
+        }
+        else
+        {
+            Add(problem);
+        }
     }
 
     /// <summary>A problem found elsewhere, with its own file and JSON path.</summary>

@@ -18,7 +18,7 @@ internal sealed class TemplateValidator
 
     public void Validate(TemplateDefinition def, ValidationScratch scratch, ContentProblems problems)
     {
-        problems.tree = def.File;
+        problems.Tree = def.File;
         var objects = scratch.Build(def);
         using var current = scratch.MakeCurrent();
         var nodes = def.Nodes;
@@ -84,8 +84,8 @@ internal sealed class TemplateValidator
                 if (!found)
                 {
                     problems.Add(req.InChildren
-                        ? $"{component.GetType().Name} on '{component.gameObject.name}' needs a {type.Name} on its object or below it"
-                        : $"{component.GetType().Name} on '{component.gameObject.name}' needs a {type.Name} on the same object");
+                        ? $"{component.GetType().Name} needs a {type.Name} on its object or below it"
+                        : $"{component.GetType().Name} needs a {type.Name} on the same object");
                 }
             }
         }

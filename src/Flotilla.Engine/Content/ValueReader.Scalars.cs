@@ -73,7 +73,83 @@ internal sealed partial class ValueReader
             return new ConstantValue(ReadColor(e, path));
         }
 
+        if (type == typeof(LayerMask))
+        {
+            return new ConstantValue(ReadLayerMask(e, path));
+        }
+
+        if (type == typeof(AnimationCurve) && e.ValueKind == JsonValueKind.Array)
+        {
+            // The object form ({ "keys": [...] }) falls through to the plain-record reader.
+            return new ConstantValue(ReadCurve(e, path));
+        }
+
         return null;
+    }
+
+    /// <summary>A mask from a list of layer names (or numbers 0..31), or a raw bit mask as one number.</summary>
+    private LayerMask ReadLayerMask(JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            return new LayerMask(ReadInt(e, path));
+        }
+
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            throw Mismatch(path, "a list of layer names or a bit mask", e);
+        }
+
+        var mask = 0;
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var itemPath = $"{path}[{i++}]";
+            if (item.ValueKind == JsonValueKind.Number)
+            {
+                var n = ReadInt(item, itemPath);
+                mask |= n is >= 0 and <= 31 ? 1 << n : throw Error(itemPath, $"layer {n} is outside 0..31");
+                continue;
+            }
+
+            if (item.ValueKind != JsonValueKind.String)
+            {
+                throw Mismatch(itemPath, "a layer name or number", item);
+            }
+
+            var layers = _library.Layers;
+            mask |= layers.TryGet(item.GetString()!, out var index)
+                ? 1 << index
+                : throw Error(itemPath, $"unknown layer '{item.GetString()}' (known: {layers.Known()})");
+        }
+
+        return new LayerMask(mask);
+    }
+
+    /// <summary>Keys as <c>[time, value]</c> or <c>[time, value, inTangent, outTangent]</c>, in increasing time.</summary>
+    private AnimationCurve ReadCurve(JsonElement e, string path)
+    {
+        var keys = new Keyframe[e.GetArrayLength()];
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var itemPath = $"{path}[{i}]";
+            var v = ReadFloats(item, itemPath, 2, 4, "a key [time, value] or [time, value, inTangent, outTangent]");
+            if (v.Length == 3)
+            {
+                throw Mismatch(itemPath, "a key with both tangents or none", item);
+            }
+
+            keys[i] = v.Length == 4 ? new Keyframe(v[0], v[1], v[2], v[3]) : new Keyframe(v[0], v[1]);
+            if (i > 0 && !(keys[i].time > keys[i - 1].time))
+            {
+                throw Error(itemPath, $"key times must increase ({keys[i - 1].time} then {keys[i].time})");
+            }
+
+            i++;
+        }
+
+        return new AnimationCurve(keys);
     }
 
     public int ReadInt(JsonElement e, string path) =>

@@ -98,7 +98,7 @@ internal sealed partial class ValueReader
             return ReadArray(type, type.GetGenericArguments()[0], e, path, isList: true);
         }
 
-        if (IsPlainRecord(type))
+        if (_library.Fields.IsRecord(type))
         {
             return new ObjectValue(type, ReadFields(type, e, path));
         }
@@ -171,12 +171,12 @@ internal sealed partial class ValueReader
 
     private string ExpectPath(JsonElement e, string path, string what)
     {
-        if (e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString()))
+        var text = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        if (string.IsNullOrWhiteSpace(text))
         {
             throw Error(path, $"expected the content path of {what}, found {Describe(e)}");
         }
 
-        var text = e.GetString()!;
         if (text.StartsWith('#'))
         {
             throw Error(path, $"'{text}' is a node reference, but this field takes the content path of {what}");
@@ -194,7 +194,7 @@ internal sealed partial class ValueReader
         || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsAuthorableType(type.GetGenericArguments()[0]))
         || IsPlainRecord(type);
 
-    private static bool IsPlainRecord(Type type) =>
+    internal static bool IsPlainRecord(Type type) =>
         !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !typeof(Delegate).IsAssignableFrom(type)
         && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);

@@ -9,7 +9,7 @@ namespace Flotilla.Engine;
 ///    trigger callbacks) → coroutines waiting for the physics step; a time scale of 0 runs none;
 /// 3. Start for behaviours not yet started, then Update; tweens;
 /// 4. coroutines waiting for the next frame, seconds, real seconds or a condition;
-/// 5. LateUpdate, then the render model's late tick;
+/// 5. LateUpdate, then the render model's late tick and the audio tick;
 /// 6. (the host renders);
 /// 7. end of frame: due delayed destroys, destroyed objects removed, scene loads take effect.
 /// </summary>
@@ -36,6 +36,7 @@ public sealed partial class GameRuntime
 
         Behaviours.RunLateUpdate();
         Rendering.LateTick();
+        Audio.Tick(Prefs);
     }
 
     /// <summary>Finishes the frame after rendering: removals and scene loads.</summary>

@@ -88,6 +88,9 @@ public sealed partial class GameRuntime : IDisposable
 
     public Logger Log { get; }
 
+    /// <summary>Sound requests, music and master volume; silent until the host attaches a device.</summary>
+    public AudioSystem Audio { get; } = new();
+
     /// <summary>Facilities supplied by the host (haptics, analytics sinks).</summary>
     public HostServices Host { get; } = new();
 

@@ -13,6 +13,9 @@ public struct InputFrame
     public ulong KeysHigh;
     public Vector2 PointerPosition;
     public bool PointerDown;
+
+    /// <summary>A press and release inside the frame (see <see cref="InputSnapshot.pointerTapped"/>).</summary>
+    public bool PointerTapped;
     public bool PointerPresent;
     public Vector2 GamepadStick;
     public Vector2 DirectAxes;
@@ -32,6 +35,7 @@ public struct InputFrame
             Height = screen.height,
             PointerPosition = s.pointerPosition,
             PointerDown = s.pointerDown,
+            PointerTapped = s.pointerTapped,
             PointerPresent = s.pointerPresent,
             GamepadStick = s.gamepadStick,
             DirectAxes = s.directAxes,
@@ -66,6 +70,7 @@ public struct InputFrame
 
         s.pointerPosition = PointerPosition;
         s.pointerDown = PointerDown;
+        s.pointerTapped = PointerTapped;
         s.pointerPresent = PointerPresent;
         s.gamepadStick = GamepadStick;
         s.directAxes = DirectAxes;

@@ -14,6 +14,12 @@ public sealed class InputSnapshot
 
     public bool pointerDown;
 
+    /// <summary>
+    /// The pointer went down and up again since the last frame (a quick click or a touchpad tap);
+    /// with <see cref="pointerDown"/> false it counts as a press and a release in this one frame.
+    /// </summary>
+    public bool pointerTapped;
+
     /// <summary>Whether a pointer exists at all this frame (false hides it from the UI).</summary>
     public bool pointerPresent;
 
@@ -28,6 +34,7 @@ public sealed class InputSnapshot
         Array.Clear(keys);
         pointerPosition = Vector2.Zero;
         pointerDown = false;
+        pointerTapped = false;
         pointerPresent = false;
         gamepadStick = Vector2.Zero;
         directAxes = Vector2.Zero;

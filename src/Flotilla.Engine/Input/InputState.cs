@@ -17,7 +17,9 @@ public sealed partial class InputState
     private readonly InputSnapshot _snapshot = new();
     private readonly bool[] _previousKeys = new bool[(int)KeyCode.Count];
     private bool _previousPointer;
+    private bool _tapped;
     private UiEventProcessor? _ui;
+    private UiFocusNavigator? _focus;
 
     internal InputState(GameRuntime runtime)
     {
@@ -40,6 +42,19 @@ public sealed partial class InputState
 
     public bool isPointerOverUI => _ui?.pointerOverUi ?? false;
 
+    /// <summary>The button keyboard and gamepad focus rests on; panels may set it when they open.</summary>
+    public Button? focusedButton
+    {
+        get => _focus?.focused;
+        set => (_focus ??= new UiFocusNavigator(_runtime.Rendering)).focused = value;
+    }
+
+    /// <summary>Keys moved or used the focus since the last pointer press (draw the focus then).</summary>
+    public bool isFocusVisible => _focus?.visible ?? false;
+
+    /// <summary>A key press went to the focused button in this frame (so it means nothing else).</summary>
+    public bool focusSubmittedThisFrame => _focus?.submitted ?? false;
+
     /// <summary>Whether the key is held this frame.</summary>
     public bool GetKey(KeyCode key) => _snapshot.keys[(int)key];
 
@@ -52,9 +67,9 @@ public sealed partial class InputState
     /// <summary>Pointer held (button 0 only: mouse left button or the first touch).</summary>
     public bool GetMouseButton(int button) => button == 0 && _snapshot.pointerDown;
 
-    public bool GetMouseButtonDown(int button) => button == 0 && _snapshot.pointerDown && !_previousPointer;
+    public bool GetMouseButtonDown(int button) => button == 0 && ((_snapshot.pointerDown && !_previousPointer) || _tapped);
 
-    public bool GetMouseButtonUp(int button) => button == 0 && !_snapshot.pointerDown && _previousPointer;
+    public bool GetMouseButtonUp(int button) => button == 0 && ((!_snapshot.pointerDown && _previousPointer) || _tapped);
 
     /// <summary>"Horizontal" or "Vertical" in −1..1.</summary>
     public float GetAxis(string axisName) => axisName switch
@@ -72,10 +87,14 @@ public sealed partial class InputState
         _snapshot.Clear();
         source?.Read(_snapshot, unscaledDt);
 
-        var pressed = _snapshot.pointerDown && !_previousPointer;
-        var released = !_snapshot.pointerDown && _previousPointer;
-        _ui ??= new UiEventProcessor(_runtime.Rendering);
+        // A press and release that both fell inside the last frame still make a click.
+        _tapped = _snapshot.pointerTapped && !_snapshot.pointerDown && !_previousPointer;
+        var pressed = (_snapshot.pointerDown && !_previousPointer) || _tapped;
+        var released = (!_snapshot.pointerDown && _previousPointer) || _tapped;
+        _ui ??= new UiEventProcessor(_runtime.Rendering, _runtime.Audio);
         _ui.Process(pressed, _snapshot.pointerDown, released, _snapshot.pointerPresent, _snapshot.pointerPosition);
+        _focus ??= new UiFocusNavigator(_runtime.Rendering);
+        _focus.Process(this, pressed);
         joystick.Update(pressed && !_ui.pointerOverUi, _snapshot.pointerDown, _snapshot.pointerPosition, _runtime.Screen.width, _runtime.Screen.height);
 
         axes = Combine();

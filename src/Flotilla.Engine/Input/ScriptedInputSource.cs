@@ -10,6 +10,7 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
     private readonly List<KeyCode> _taps = new();
+    private bool _tapPending;
 
     /// <summary>Axes reported as they are (the joystick of a script).</summary>
     public Vector2 axes { get; set; }
@@ -39,6 +40,13 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void PointerUp() => pointerDown = false;
 
+    /// <summary>A click whose press and release both fall inside the next frame.</summary>
+    public void PointerTap(Vector2 screen)
+    {
+        pointerPosition = screen;
+        _tapPending = true;
+    }
+
     public void Read(InputSnapshot snapshot, float unscaledDeltaTime)
     {
         _held.CopyTo(snapshot.keys, 0);
@@ -52,6 +60,8 @@ public sealed class ScriptedInputSource : IInputSource
         snapshot.gamepadStick = gamepadStick;
         snapshot.pointerPosition = pointerPosition;
         snapshot.pointerDown = pointerDown;
+        snapshot.pointerTapped = _tapPending;
+        _tapPending = false;
         snapshot.pointerPresent = true;
     }
 }

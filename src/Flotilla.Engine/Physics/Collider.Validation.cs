@@ -27,7 +27,7 @@ public abstract partial class Collider
         var reach = ScaledReach(scale) + (center * scale).Length();
         if (!(reach <= MaxReach))
         {
-            var where = problems.tree is { } tree && tree != problems.file ? $" as placed in {tree}" : "";
+            var where = problems.Tree is { } tree && tree != problems.File ? $" as placed in {tree}" : "";
             problems.Add($"{GetType().Name} on '{gameObject.name}' reaches {ContentProblems.Show(reach)} units with its scales{where}; at most {ContentProblems.Show(MaxReach)} are supported");
         }
     }

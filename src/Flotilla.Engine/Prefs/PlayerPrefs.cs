@@ -23,6 +23,6 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => S.DeleteAll();
 
-    /// <summary>Writes the store to disk (atomically); see <see cref="PreferenceStore.Save"/>.</summary>
-    public static void Save() => S.Save();
+    /// <summary>Writes the store to disk (atomically); false when it failed (logged once, tried again by the next save). See <see cref="PreferenceStore.Save"/>.</summary>
+    public static bool Save() => S.Save();
 }

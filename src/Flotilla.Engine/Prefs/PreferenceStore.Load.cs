@@ -29,13 +29,20 @@ public sealed partial class PreferenceStore
         }
 
         var info = new FileInfo(path);
-        if (!info.Exists)
+        if (info.LinkTarget is not null)
         {
-            if (info.LinkTarget is not null)
+            // The size that counts is the target's, not the link's own.
+            if (info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo { Exists: true } target)
             {
-                KeepAside($"it is a link to {info.LinkTarget}, which does not exist");
+                KeepAside($"it is a link to {info.LinkTarget}, which is no file");
+                return;
             }
 
+            info = target;
+        }
+
+        if (!info.Exists)
+        {
             return;
         }
 

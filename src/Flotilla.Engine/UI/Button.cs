@@ -9,6 +9,9 @@ public sealed class Button : Behaviour
 {
     public bool interactable = true;
 
+    /// <summary>Reached by keyboard and gamepad focus (Tab, arrows, d-pad) and pressed by Enter/Space/A/Start.</summary>
+    public bool navigable = true;
+
     /// <summary>The graphic tinted by the button's state; defaults to a graphic on the same object.</summary>
     public Graphic? targetGraphic;
 
@@ -20,6 +23,12 @@ public sealed class Button : Behaviour
 
     /// <summary>True while the pointer that pressed it is held.</summary>
     public bool isPressed { get; internal set; }
+
+    /// <summary>True while keyboard or gamepad focus rests on it (see <see cref="InputState.focusedButton"/>).</summary>
+    public bool isFocused => GameRuntime.Current?.Input.focusedButton == this;
+
+    /// <summary>Can take focus and be pressed right now.</summary>
+    public bool isUsable => interactable && navigable && isActiveAndEnabled && !isRemoved;
 
     public Color currentTint => !interactable ? disabledColor : isPressed ? pressedColor : normalColor;
 

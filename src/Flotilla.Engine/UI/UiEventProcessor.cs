@@ -9,11 +9,13 @@ namespace Flotilla.Engine;
 internal sealed class UiEventProcessor
 {
     private readonly RenderWorld _world;
+    private readonly AudioSystem _audio;
     private Button? _pressed;
 
-    public UiEventProcessor(RenderWorld world)
+    public UiEventProcessor(RenderWorld world, AudioSystem audio)
     {
         _world = world;
+        _audio = audio;
     }
 
     /// <summary>Whether the pointer was over a raycast target when last checked.</summary>
@@ -83,6 +85,7 @@ internal sealed class UiEventProcessor
         pressed.isPressed = false;
         if (over == pressed && pressed.interactable && pressed.isActiveAndEnabled && !pressed.isRemoved)
         {
+            _audio.Play(_audio.uiClick);
             pressed.onClick.Invoke();
         }
     }

@@ -22,6 +22,7 @@ public abstract class LevelEndState : IState
     public void Enter()
     {
         _uiRoot.EnablePanel(_panel);
+        Sounds.Play(_result == LevelState.complete ? SoundCue.Win : SoundCue.Loss);
         ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer!.SetAIActivation(false);
         var levelTime = PlayerPrefs.GetFloat("Level_Time", 0f);
         var record = ServicesContainer.Instance.Get<PersistentProgressService>().PersistentProgress!;

@@ -143,6 +143,12 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             platform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer, enemyArrowPointersController, _vibrationService);
         }
 
+        // Spawners start only now, so their first platform meets this level's collaborators.
+        foreach (var spawner in EngineObject.FindObjectsOfType<PlatformSpawner>())
+        {
+            spawner.Begin();
+        }
+
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
     }

@@ -77,6 +77,7 @@ public sealed class GameSession
         }
 
         ServicesContainer.Reset();
+
         runtime.Scenes.SetSource(scenes);
         using var current = runtime.MakeCurrent();
         runtime.Scenes.LoadSceneImmediately(0);

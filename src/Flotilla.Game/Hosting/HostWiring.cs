@@ -5,7 +5,8 @@ using Flotilla.Game.Services;
 namespace Flotilla.Game.Hosting;
 
 /// <summary>
-/// The services every host gives the game: a haptics player and the analytics sinks. The headless
+/// The services every host gives the game: a haptics player, the analytics sinks and the game's
+/// synthesised sounds (silent until a window host attaches a device). The headless
 /// run, the window and the test hosts all install them here, and <see cref="GameSession.Start"/>
 /// refuses a runtime that lacks one, naming it.
 /// </summary>
@@ -20,6 +21,7 @@ public static class HostWiring
             DesignEvents = designEvents,
             Social = new LoggedOutsideService("Social"),
         });
+        GameSounds.Install(runtime);
     }
 
     /// <summary>Names of the services the game needs that <paramref name="runtime"/>'s host has not installed.</summary>
@@ -34,6 +36,11 @@ public static class HostWiring
         if (!runtime.Host.Has<AnalyticsBackends>())
         {
             missing.Add(nameof(AnalyticsBackends));
+        }
+
+        if (!runtime.Host.Has<GameSounds>())
+        {
+            missing.Add(nameof(GameSounds));
         }
 
         return missing;

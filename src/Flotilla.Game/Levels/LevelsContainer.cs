@@ -44,22 +44,31 @@ public sealed class LevelsContainer : Asset
             return;
         }
 
+        // Thousands of rows may name the same few templates: each is built and checked once, and the
+        // texts naming a row are made only when it is at fault.
         var checkedLevels = new Dictionary<Template, List<string>>();
         for (var i = 0; i < _levelsData.Count; i++)
         {
             var row = _levelsData[i];
-            var at = $"{nameof(_levelsData)}[{i}]";
             if (row is null)
             {
-                problems.AddField(at, $"Level {i} of the catalogue is null.");
+                problems.AddField($"{nameof(_levelsData)}[{i}]", $"Level {i} of the catalogue is null.");
                 continue;
             }
 
-            problems.Positive(at + "." + nameof(LevelData.PlayerHP), row.PlayerHP);
-            problems.Positive(at + "." + nameof(LevelData.EnemyHP), row.EnemyHP);
+            if (!(float.IsFinite(row.PlayerHP) && row.PlayerHP > 0f))
+            {
+                problems.Positive($"{nameof(_levelsData)}[{i}].{nameof(LevelData.PlayerHP)}", row.PlayerHP);
+            }
+
+            if (!(float.IsFinite(row.EnemyHP) && row.EnemyHP > 0f))
+            {
+                problems.Positive($"{nameof(_levelsData)}[{i}].{nameof(LevelData.EnemyHP)}", row.EnemyHP);
+            }
+
             if (row.LevelTemplate is not { } template)
             {
-                problems.AddField(at + "." + nameof(LevelData.LevelTemplate), $"Level {i} of the catalogue {assetPath} has no LevelTemplate.");
+                problems.AddField($"{nameof(_levelsData)}[{i}].{nameof(LevelData.LevelTemplate)}", $"Level {i} of the catalogue {assetPath} has no LevelTemplate.");
                 continue;
             }
 
@@ -72,7 +81,7 @@ public sealed class LevelsContainer : Asset
 
             foreach (var phrase in found)
             {
-                problems.AddField(at + "." + nameof(LevelData.LevelTemplate), $"Level {i} of the catalogue ({template.path}) {phrase}.");
+                problems.AddField($"{nameof(_levelsData)}[{i}].{nameof(LevelData.LevelTemplate)}", $"Level {i} of the catalogue ({template.path}) {phrase}.");
             }
         }
     }

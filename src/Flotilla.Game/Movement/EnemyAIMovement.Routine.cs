@@ -34,6 +34,15 @@ public sealed partial class EnemyAIMovement
                     continue;
                 }
 
+                if (_connectedPlatforms < 2)
+                {
+                    // Too small a chain to chase: an errand that ends at once would leave the last
+                    // push on, and the platform would sail off the level for good. Stand and look again.
+                    _movementDirection = Vector3.Zero;
+                    yield return _waitOneSecond;
+                    continue;
+                }
+
                 CurrentTarget = target;
                 IsAttacking = true;
                 var direction = (target!.transform.position.RemoveY() - transform.position.RemoveY()).Normalized();

@@ -27,6 +27,7 @@ public sealed partial class BasePlatform
 
         // From here on a second contact in the same physics step stops above.
         BelongingType = connectTarget.BelongingType;
+        _globalPlatformsContainer?.CountCapture(BelongingType);
         _platformConnector!.CreateConnection(connectTarget, this, platformToConnectAnchor, jointPlatformAnchor);
         _parentConnectedPlatform = connectTarget;
 
@@ -38,6 +39,7 @@ public sealed partial class BasePlatform
         if (BelongingType == PlatformBelongingType.Player)
         {
             _vibrationService?.PlayHaptic(HapticTypes.SoftImpact, false);
+            Sounds.Play(SoundCue.Capture);
         }
 
         var teamIndex = (int)connectTarget.BelongingType - 1;

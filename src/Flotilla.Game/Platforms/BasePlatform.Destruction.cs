@@ -37,13 +37,34 @@ public sealed partial class BasePlatform
 
     public IEnumerator DestroyAllChilds(BasePlatform platform)
     {
-        var list = new List<BasePlatform> { platform };
+        var registry = _globalPlatformsContainer;
+        var list = registry?.RentList() ?? new List<BasePlatform>();
+        list.Add(platform);
         CollectAllChildPlatforms(platform, list);
+
+        // A platform that another running destruction already owns is left to it, so each
+        // platform costs its chain's root one part only once.
+        var kept = 1;
+        for (var i = 1; i < list.Count; i++)
+        {
+            if (!list[i].IsDestroyed)
+            {
+                list[kept++] = list[i];
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
         for (var i = 0; i < list.Count; i++)
         {
             list[i].IsDestroyed = true;
         }
 
+        Sounds.Play(SoundCue.ChainDestruction);
+
+        // The root is found before anything goes: a link above this platform that another
+        // destruction removes meanwhile must not hide the root from the later entries.
+        var root = IsMainPlatform ? null : GetMainPlatform();
+        registry?.CountLosses(preDeathType, IsMainPlatform ? list.Count - 1 : list.Count);
         var wait = new WaitForSeconds(0.1f / list.Count);
         for (var i = 0; i < list.Count; i++)
         {
@@ -54,7 +75,11 @@ public sealed partial class BasePlatform
             }
             else
             {
-                GetMainPlatform()?.RemoveMass();
+                if (root.IsPresent())
+                {
+                    root!.RemoveMass();
+                }
+
                 _vibrationService?.PlayHaptic(HapticTypes.SoftImpact, false);
             }
 
@@ -83,9 +108,10 @@ public sealed partial class BasePlatform
             yield return wait;
         }
 
+        registry?.ReturnList(list);
         if (IsMainPlatform)
         {
-            _globalPlatformsContainer?.CheckEndgame(preDeathType);
+            registry?.CheckEndgame(preDeathType);
         }
     }
 

@@ -8,21 +8,19 @@ namespace Flotilla.Game.Platforms;
 [Requires(typeof(PlatformTriggerEntity), typeof(PlatformCatcherTrigger), InChildren = true)]
 public sealed partial class BasePlatform
 {
-    /// <summary>A second body on one platform splits it in two: the catcher and anchors follow one, nothing is captured.</summary>
+    /// <summary>
+    /// A second body on one platform splits it in two: the catcher and anchors follow one, nothing is captured.
+    /// Units' own bodies do not count: they ride along kinematic until the units are thrown off.
+    /// </summary>
     protected override void Validate(ContentProblems problems)
     {
         var bodies = 0;
         foreach (var body in GetComponentsInChildren<Rigidbody>(true))
         {
-            if (body.GetComponentInParent<BasePlatform>() == this)
+            if (body.GetComponentInParent<BasePlatform>() == this && body.GetComponentInParent<DefaultUnit>() is null && ++bodies == 2)
             {
-                bodies++;
+                problems.AddFor(body, "a second Rigidbody on one platform; a platform moves as one body");
             }
-        }
-
-        if (bodies > 1)
-        {
-            problems.Add($"platform '{name}' has {bodies} Rigidbodies; a platform moves as one body");
         }
     }
 }

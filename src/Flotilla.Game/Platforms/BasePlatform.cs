@@ -107,6 +107,12 @@ public sealed partial class BasePlatform : Behaviour
     /// <summary>Current hit points (for the battle screen, diagnostics and tests).</summary>
     public float CurrentHP => _healthContainer?.CurrentHP ?? 0f;
 
+    /// <summary>The share of its starting hit points the platform has left, 0..1 (what its bar shows).</summary>
+    public float HitPointsShare => _healthContainer is { StartingHP: > 0f } h ? Math.Clamp(h.CurrentHP / h.StartingHP, 0f, 1f) : 0f;
+
+    /// <summary>What its units carry (shown by their models), or null for a platform without units.</summary>
+    public Combat.OnPlatformUnitConfig? UnitConfig => _unitConfig;
+
     internal PlatformShooter? Shooter => _platformShooter;
 
     internal PlatformConnector? Connector => _platformConnector;

@@ -1,18 +1,178 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
 using Flotilla.Engine;
+using Flotilla.Game.Common;
 using Flotilla.Game.Platforms;
 
 namespace Flotilla.Game.UI;
 
-/// <summary>Holder of the screen-edge arrows toward off-screen enemies; knows the player's platform and the camera.</summary>
+/// <summary>
+/// The screen-edge arrows toward off-screen enemy main platforms: each sits at the nearest edge,
+/// inset by the border (and below the HUD's top bar), turned along the ground direction from the
+/// player, and fades in over the first <see cref="_startFadeAlphaLength"/> pixels beyond the edge.
+/// A target behind the camera projects mirrored through the screen centre, so it is mirrored back and
+/// always counts as off screen.
+/// </summary>
 public sealed class EnemyArrowPointersUIContainer : Behaviour
 {
-    public BasePlatform? PlayerPlatform { get; private set; }
+    [Authored]
+    private Template<EnemyArrowPointer>? _arrowPointerTemplate;
 
-    public Camera? MainCamera { get; private set; }
+    [Authored]
+    private float _borderWidth = 5f;
+
+    [Authored]
+    private float _startFadeAlphaLength = 100f;
+
+    /// <summary>Height of the HUD's top bar in canvas units; arrows keep below it.</summary>
+    [Authored]
+    private float _topBarHeight;
+
+    private List<CreatedArrow> _createdArrows = new(5);
+    private Camera? _mainCamera;
+    private BasePlatform? _playerPlatform;
+
+    public BasePlatform? PlayerPlatform => _playerPlatform;
+
+    public Camera? MainCamera => _mainCamera;
+
+    /// <summary>The arrows in creation order.</summary>
+    public IReadOnlyList<CreatedArrow> CreatedArrows => _createdArrows;
 
     public void Init(BasePlatform playerPlatform, Camera? mainCamera)
     {
-        PlayerPlatform = playerPlatform;
-        MainCamera = mainCamera;
+        _playerPlatform = playerPlatform;
+        _mainCamera = mainCamera;
+
+        // Arrows of the previous level would otherwise stay frozen on the panel.
+        for (var i = 0; i < _createdArrows.Count; i++)
+        {
+            if (_createdArrows[i].Pointer.IsPresent())
+            {
+                EngineObject.Destroy(_createdArrows[i].Pointer.gameObject);
+            }
+        }
+
+        _createdArrows = new List<CreatedArrow>(5);
     }
+
+    public void CreateArrow(BasePlatform platform)
+    {
+        var arrow = EngineObject.Instantiate(_arrowPointerTemplate!);
+        var scale = arrow.transform.localScale;
+        arrow.transform.SetParent(transform, true);
+        arrow.transform.localScale = scale;
+        _createdArrows.Add(new CreatedArrow(arrow, platform));
+    }
+
+    public void DestroyArrow(BasePlatform platform)
+    {
+        for (var i = 0; i < _createdArrows.Count; i++)
+        {
+            if (_createdArrows[i].Target == platform)
+            {
+                if (_createdArrows[i].Pointer.IsPresent())
+                {
+                    EngineObject.Destroy(_createdArrows[i].Pointer.gameObject);
+                }
+
+                _createdArrows.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_createdArrows.Count > 0 && _playerPlatform.IsPresent() && _mainCamera.IsPresent())
+        {
+            for (var i = 0; i < _createdArrows.Count; i++)
+            {
+                Place(_createdArrows[i]);
+            }
+        }
+        else if (!_playerPlatform.IsPresent())
+        {
+            for (var i = 0; i < _createdArrows.Count; i++)
+            {
+                if (_createdArrows[i].Pointer.IsPresent())
+                {
+                    _createdArrows[i].Pointer.gameObject.SetActive(false);
+                }
+            }
+        }
+    }
+
+    private void Place(CreatedArrow entry)
+    {
+        var pointer = entry.Pointer;
+        if (!pointer.IsPresent())
+        {
+            return;
+        }
+
+        if (!entry.Target.IsPresent())
+        {
+            pointer.gameObject.SetActive(false);
+            return;
+        }
+
+        var target = entry.Target.transform.position;
+        var d = (target.RemoveY() - _playerPlatform!.transform.position.RemoveY()).Normalized();
+        var angle = MathF.Atan2(d.Z, d.X);
+        float width = runtime.Screen.width;
+        float height = runtime.Screen.height;
+        var s = ScreenPoint(_mainCamera!.WorldToScreenPoint(target), width, height);
+        if (s.X >= 0f && s.Y >= 0f && s.X <= width && s.Y <= height)
+        {
+            pointer.gameObject.SetActive(false);
+            return;
+        }
+
+        var top = height - _borderWidth - (_topBarHeight * transform.lossyScale.Y);
+        var placed = new Vector3(
+            Math.Clamp(s.X, _borderWidth, Math.Max(_borderWidth, width - _borderWidth)),
+            Math.Clamp(s.Y, _borderWidth, Math.Max(_borderWidth, top)),
+            0f);
+        // Shown first: an arrow's first activation wakes its layout, which would undo the placing.
+        pointer.gameObject.SetActive(true);
+        pointer.transform.rotation = VectorMath.Euler(0f, 0f, (angle * 57.29578f) - 90f);
+        pointer.transform.position = placed;
+        var h = Vector3.Distance(s, placed);
+        var alpha = h >= _startFadeAlphaLength ? 1f : _startFadeAlphaLength == 0f ? 0f : h / _startFadeAlphaLength;
+        pointer.SetVisibleValue(alpha);
+    }
+
+    /// <summary>
+    /// The projected point as the arrows use it: a point behind the camera (depth &lt; 0) comes out
+    /// mirrored through the screen centre, so it is mirrored back and, if it still lands inside the
+    /// screen, pushed out along the same line to just past the nearest edge.
+    /// </summary>
+    public static Vector3 ScreenPoint(Vector3 projected, float width, float height)
+    {
+        if (projected.Z >= 0f)
+        {
+            return projected;
+        }
+
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        var offset = centre - new Vector2(projected.X, projected.Y);
+        if (offset.LengthSquared() < 1e-6f)
+        {
+            // Straight behind: show it below the screen.
+            offset = new Vector2(0f, -1f);
+        }
+
+        var reach = MathF.Max(MathF.Abs(offset.X) / MathF.Max(centre.X, 1f), MathF.Abs(offset.Y) / MathF.Max(centre.Y, 1f));
+        if (reach <= 1f)
+        {
+            offset *= 1.001f / reach;
+        }
+
+        return new Vector3(centre + offset, projected.Z);
+    }
+
+    /// <summary>An arrow and the platform it points at.</summary>
+    public readonly record struct CreatedArrow(EnemyArrowPointer Pointer, BasePlatform Target);
 }

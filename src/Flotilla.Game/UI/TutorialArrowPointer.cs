@@ -22,6 +22,10 @@ public sealed class TutorialArrowPointer : Behaviour
     [Authored]
     private float _borderWidth = 5f;
 
+    /// <summary>Height of the HUD's top bar in canvas units; the arrow keeps below it, off the pause button.</summary>
+    [Authored]
+    private float _topBarHeight;
+
     private readonly List<BasePlatform> _found = new();
     private Camera? _mainCamera;
     private BasePlatform? _playerPlatform;
@@ -85,7 +89,7 @@ public sealed class TutorialArrowPointer : Behaviour
         arrow.rotation = Quaternion.Slerp(arrow.rotation, turn, Mathf.Clamp01(dt * 15f));
         var goal = new Vector3(
             Math.Clamp(s.X, _borderWidth, Screen.width - _borderWidth),
-            Math.Clamp(s.Y, _borderWidth, Screen.height - _borderWidth),
+            Math.Clamp(s.Y, _borderWidth, Math.Max(_borderWidth, Screen.height - _borderWidth - (_topBarHeight * transform.lossyScale.Y))),
             0f);
         arrow.position = Vector3.Lerp(arrow.position, goal, Mathf.Clamp01(dt * 7f));
         arrowPointer.gameObject.SetActive(true);

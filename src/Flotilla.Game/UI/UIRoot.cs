@@ -41,6 +41,24 @@ public sealed class UIRoot : Behaviour
         EnablePanel(UIPanelType.None);
     }
 
+    /// <summary>Init hands every entry's panel to the game and keys them by class: none missing, no class twice.</summary>
+    protected override void Validate(ContentProblems problems)
+    {
+        var seen = new HashSet<Type>();
+        for (var i = 0; i < _uiPanels.Count; i++)
+        {
+            var panel = _uiPanels[i]?.Panel;
+            if (panel is null)
+            {
+                problems.AddField($"{nameof(_uiPanels)}[{i}].{nameof(PanelData.Panel)}", $"panel entry {i} names no panel");
+            }
+            else if (!seen.Add(panel.GetType()))
+            {
+                problems.AddField($"{nameof(_uiPanels)}[{i}].{nameof(PanelData.Panel)}", $"panel entry {i} is a second {panel.GetType().Name}; each panel class may appear once");
+            }
+        }
+    }
+
     public void EnablePanel(UIPanelType type)
     {
         foreach (var entry in _uiPanels)

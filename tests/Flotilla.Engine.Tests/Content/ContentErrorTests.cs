@@ -56,9 +56,9 @@ public class ContentErrorTests
 
         var ex = Assert.Throws<ContentException>(() => folder.Library().LoadTemplate("templates/broken"));
 
-        Assert.Equal("templates/broken.json", ex.file);
-        Assert.Equal(jsonPath, ex.jsonPath);
-        Assert.Contains(problem, ex.problem);
+        Assert.Equal("templates/broken.json", ex.File);
+        Assert.Equal(jsonPath, ex.JsonPath);
+        Assert.Contains(problem, ex.Problem);
         Assert.StartsWith($"templates/broken.json at {jsonPath}: ", ex.Message);
     }
 
@@ -69,7 +69,7 @@ public class ContentErrorTests
 
         var ex = Assert.Throws<ContentException>(() => folder.Library().LoadTemplate("templates/broken"));
 
-        Assert.Equal("templates/broken.json", ex.file);
+        Assert.Equal("templates/broken.json", ex.File);
         Assert.Contains("malformed JSON at line 3, position", ex.Message);
     }
 
@@ -83,12 +83,12 @@ public class ContentErrorTests
         var lib = folder.Library();
 
         var ex = Assert.Throws<ContentException>(() => lib.LoadTemplate("templates/a"));
-        Assert.Equal("templates/b.json", ex.file);
-        Assert.Equal("$.children[1].template", ex.jsonPath);
-        Assert.Contains("template cycle: templates/a.json -> templates/b.json -> templates/a.json", ex.problem);
+        Assert.Equal("templates/b.json", ex.File);
+        Assert.Equal("$.children[1].template", ex.JsonPath);
+        Assert.Contains("template cycle: templates/a.json -> templates/b.json -> templates/a.json", ex.Problem);
 
         var self = Assert.Throws<ContentException>(() => lib.LoadTemplate("templates/self"));
-        Assert.Contains("template cycle: templates/self.json -> templates/self.json", self.problem);
+        Assert.Contains("template cycle: templates/self.json -> templates/self.json", self.Problem);
     }
 
     [Fact]
@@ -126,9 +126,9 @@ public class ContentErrorTests
 
         var ex = Assert.Throws<ContentException>(() => folder.Library().LoadAsset<SampleConfig>("assets/broken"));
 
-        Assert.Equal("assets/broken.json", ex.file);
-        Assert.Equal(jsonPath, ex.jsonPath);
-        Assert.Contains(problem, ex.problem);
+        Assert.Equal("assets/broken.json", ex.File);
+        Assert.Equal(jsonPath, ex.JsonPath);
+        Assert.Contains(problem, ex.Problem);
     }
 
     private static ContentFolder Folder() => new ContentFolder()

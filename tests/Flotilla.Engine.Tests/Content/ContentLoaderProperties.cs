@@ -99,7 +99,7 @@ public class ContentLoaderProperties
 
             foreach (var p in problems)
             {
-                Assert.False(string.IsNullOrEmpty(p.file), p.Message);
+                Assert.False(string.IsNullOrEmpty(p.File), p.Message);
             }
 
             if (!HasProblemIn(problems, "templates/a.json"))
@@ -153,7 +153,7 @@ public class ContentLoaderProperties
     {
         foreach (var p in problems)
         {
-            if (p.file == file)
+            if (p.File == file)
             {
                 return true;
             }

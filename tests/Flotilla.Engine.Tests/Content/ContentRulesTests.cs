@@ -58,9 +58,8 @@ public class ContentRulesTests
     [InlineData("""{ "type": "Rigidbody", "fields": { "mass": 0 } }""", "$.components[0].fields.mass", "mass must be a finite number above 0, found 0")]
     [InlineData("""{ "type": "Rigidbody", "fields": { "mass": -3 } }""", "$.components[0].fields.mass", "mass must be a finite number above 0, found -3")]
     [InlineData("""{ "type": "ScaleTween", "fields": { "delay": -1 } }""", "$.components[0].fields.delay", "delay must be a finite number of 0 or more, found -1")]
-    [InlineData("""{ "type": "ScaleTween", "fields": { "startScale": [0, 1, 1] } } ], "children": [ { "components": [ { "type": "Rigidbody" } ] }""", "$.components[0].fields.startScale", "ScaleTween on 't' starts at scale [0, 1, 1] with a Rigidbody below it; start above 0 or tween the body's own object")]
-    [InlineData("""{ "type": "NeedsProbe" }""", "$.components[0]", "NeedsProbe on 't' needs a Probe on the same object")]
-    [InlineData("""{ "type": "NeedsMarkerBelow" }""", "$.components[0]", "NeedsMarkerBelow on 't' needs a Marker on its object or below it")]
+    [InlineData("""{ "type": "NeedsProbe" }""", "$.components[0]", "NeedsProbe needs a Probe on the same object")]
+    [InlineData("""{ "type": "NeedsMarkerBelow" }""", "$.components[0]", "NeedsMarkerBelow needs a Marker on its object or below it")]
     [InlineData("""{ "type": "ThrowingRule" }""", "$.components[0]", "ThrowingRule on 't' could not be checked: rule bug")]
     public void A_broken_component_value_is_reported_at_its_path(string component, string path, string problem)
     {
@@ -68,7 +67,26 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal(("templates/t.json", path, problem), (p.file, p.jsonPath, p.problem));
+        Assert.Equal(("templates/t.json", path, problem), (p.File, p.JsonPath, p.Problem));
+    }
+
+    [Theory]
+    [InlineData("""[ { "components": [ { "type": "Rigidbody" } ] } ]""", 1)]
+    [InlineData("""[ { "children": [ { "components": [ { "type": "Rigidbody" } ] } ] } ]""", 1)]
+    [InlineData("""[ { "components": [ { "type": "BoxCollider" } ] } ]""", 0)]
+    public void A_tween_from_zero_may_not_carry_a_body_below_it(string children, int expected)
+    {
+        using var folder = new ContentFolder().Write("templates/t.json", $$"""
+            { "components": [ { "type": "ScaleTween", "fields": { "startScale": [0, 1, 1] } }, { "type": "Rigidbody" } ], "children": {{children}} }
+            """);
+
+        var problems = folder.Library().ValidateAll();
+
+        Assert.Equal(expected, problems.Count);
+        foreach (var p in problems)
+        {
+            Assert.Equal(("$.components[0].fields.startScale", "ScaleTween on 't' starts at scale [0, 1, 1] with a Rigidbody below it; start above 0 or tween the body's own object"), (p.JsonPath, p.Problem));
+        }
     }
 
     [Theory]
@@ -83,8 +101,8 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal(("templates/level.json", "$.children[0].overrides[0].scale"), (p.file, p.jsonPath));
-        Assert.StartsWith("the scale of 'Deck' must be finite and above 0", p.problem);
+        Assert.Equal(("templates/level.json", "$.children[0].overrides[0].scale"), (p.File, p.JsonPath));
+        Assert.StartsWith("the scale of 'Deck' must be finite and above 0", p.Problem);
     }
 
     [Theory]
@@ -98,7 +116,7 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.StartsWith(problem, p.problem);
+        Assert.StartsWith(problem, p.Problem);
     }
 
     [Theory]
@@ -110,8 +128,8 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal(path, p.jsonPath);
-        Assert.StartsWith(problem, p.problem);
+        Assert.Equal(path, p.JsonPath);
+        Assert.StartsWith(problem, p.Problem);
     }
 
     [Fact]
@@ -149,7 +167,7 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal("templates/body.json", p.file);
+        Assert.Equal("templates/body.json", p.File);
     }
 
     [Fact]
@@ -171,6 +189,43 @@ public class ContentRulesTests
             problems);
     }
 
+    [Fact]
+    public void An_asset_that_breaks_its_rules_does_not_hide_the_problems_of_the_files_using_it()
+    {
+        using var folder = new ContentFolder()
+            .Write("assets/bad.json", """{ "asset": "RuledConfig", "fields": { "speed": -1 } }""")
+            .Write("templates/user.json", """{ "scale": 0, "components": [ { "type": "UsesRuled", "fields": { "ruled": "assets/bad" } } ] }""");
+        var library = folder.Library();
+
+        var problems = Messages(library.ValidateAll());
+
+        Assert.Equal(
+            [
+                "assets/bad.json at $.fields.speed: speed must be a finite number above 0, found -1",
+                "templates/user.json at $.scale: the scale of 'user' must be finite and above 0 on every axis, found [0, 0, 0]",
+            ],
+            problems);
+        var outside = Assert.Throws<ContentException>(() => folder.Library().LoadTemplate("templates/user"));
+        Assert.Equal("assets/bad.json", outside.File);
+    }
+
+    [Fact]
+    public void A_second_run_answers_from_the_cache_with_the_same_problems()
+    {
+        using var folder = new ContentFolder()
+            .Write("assets/bad.json", """{ "asset": "RuledConfig", "fields": { "speed": -1 } }""")
+            .Write("templates/broken.json", """{ "components": [ { "type": "Probe", "fields": { "speed": "fast" } } ] }""")
+            .Write("templates/flat.json", """{ "scale": 0 }""")
+            .Write("scenes/s.json", """{ "scene": "S", "roots": [ { "template": "templates/broken" } ] }""");
+        var library = folder.Library();
+
+        var first = Messages(library.ValidateAll());
+        var second = Messages(library.ValidateAll());
+
+        Assert.Equal(3, first.Count);
+        Assert.Equal(first, second);
+    }
+
     [Theory]
     [InlineData("\"substeps\": 0", "$.substeps must be a whole number of 1 or more, found 0")]
     [InlineData("\"substeps\": 1.5", "$.substeps must be a whole number of 1 or more, found 1.5")]
@@ -182,7 +237,7 @@ public class ContentRulesTests
 
         var p = Assert.Single(folder.Library().ValidateAll());
 
-        Assert.Equal(("settings/physics.json", problem), (p.file, p.problem));
+        Assert.Equal(("settings/physics.json", problem), (p.File, p.Problem));
         Assert.Throws<FormatException>(() => PhysicsSettings.Load(folder.Root));
     }
 }

@@ -94,7 +94,7 @@ public class ContentSceneTests
 
         var ex = Assert.Throws<ContentException>(() => new ContentSceneSource(folder.Library()).LoadAll());
 
-        Assert.Equal("scenes/s.json", ex.file);
-        Assert.Equal("$.roots[1].components[0].fields.targetObject", ex.jsonPath);
+        Assert.Equal("scenes/s.json", ex.File);
+        Assert.Equal("$.roots[1].components[0].fields.targetObject", ex.JsonPath);
     }
 }

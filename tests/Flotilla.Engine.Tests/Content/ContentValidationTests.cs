@@ -25,7 +25,7 @@ public class ContentValidationTests
         var problems = folder.Library().ValidateAll();
 
         Assert.Equal(2, problems.Count);
-        Assert.Equal("assets/broken.json", problems[0].file);
+        Assert.Equal("assets/broken.json", problems[0].File);
         Assert.Contains("malformed JSON at line 1", problems[0].Message);
         Assert.Equal("templates/broken.json at $.components[0].fields.speed: expected a number, found the string \"fast\"", problems[1].Message);
     }
@@ -60,7 +60,7 @@ public class ContentValidationTests
         foreach (var p in problems)
         {
             Assert.True(
-                p.problem.StartsWith("unknown component type", StringComparison.Ordinal) || p.problem.StartsWith("unknown asset type", StringComparison.Ordinal),
+                p.Problem.StartsWith("unknown component type", StringComparison.Ordinal) || p.Problem.StartsWith("unknown asset type", StringComparison.Ordinal),
                 p.Message);
         }
     }

@@ -27,6 +27,12 @@ public sealed class Tally : Asset
     public int checks;
 }
 
+/// <summary>Uses a ruled asset, so a broken asset and a broken user can be told apart.</summary>
+public sealed class UsesRuled : Component
+{
+    public RuledConfig? ruled;
+}
+
 public sealed class CountedRule : Component
 {
     public Tally? tally;

@@ -131,6 +131,20 @@ public class PreferenceFileKindsTests
     }
 
     [Fact]
+    public void The_folder_is_flushed_after_the_rename_that_put_the_new_file_in_place()
+    {
+        using var dir = new PrefsFolder();
+        string? seen = null;
+        var store = new PreferenceStore(dir.Path, QuietLog, folder => seen = folder + "|" + File.ReadAllText(Path.Combine(folder, "prefs.json")));
+        store.SetInt("a", 42);
+
+        Assert.True(store.Save());
+        Assert.NotNull(seen);
+        Assert.StartsWith(dir.Path + "|", seen, StringComparison.Ordinal);
+        Assert.Contains("\"a\": 42", seen, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Two_stores_on_one_folder_take_turns_and_every_save_lands_whole()
     {
         using var dir = new PrefsFolder();

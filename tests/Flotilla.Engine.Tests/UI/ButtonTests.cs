@@ -52,8 +52,10 @@ public class ButtonTests
     {
         using var f = new UiFixture();
         var (_, clicks) = MakeButton(f);
+        f.Runtime.Audio.uiClick = new ClipBuilder(0.02).Tone(0, 0.02, 1000, 1000, 1f).Build("click");
         f.Click(new Vector2(px, py), new Vector2(rx, ry));
         Assert.Equal(expected, clicks.Count);
+        Assert.Equal(expected, f.Runtime.Audio.playCount);
     }
 
     [Fact]

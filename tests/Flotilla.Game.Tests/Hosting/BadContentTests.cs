@@ -37,6 +37,9 @@ public class BadContentTests : IDisposable
     [InlineData("templates/levels/level-3.json", """{ "name": "Level 3" }""", "Level 2 of the catalogue (templates/levels/level-3")]
     [InlineData("scenes/build.json", """{ "scenes": ["scenes/missing", "scenes/level-1"] }""", "scenes/missing")]
     [InlineData("scenes/build.json", """{ "scenes": [] }""", "build")]
+    [InlineData("templates/props/platform-spawner.json", """{ "name": "Spawner", "components": [ { "type": "PlatformSpawner", "fields": { "SpawnedPlatform": "templates/platforms/neutral-raft", "timeToSpawn": 0 } } ] }""", "timeToSpawn must be a finite number above 0, found 0")]
+    [InlineData("templates/props/platform-spawner.json", """{ "name": "Spawner", "components": [ { "type": "PlatformSpawner", "fields": { "SpawnedPlatform": "templates/platforms/neutral-raft", "timeToSpawn": -2 } } ] }""", "timeToSpawn must be a finite number above 0, found -2")]
+    [InlineData("templates/props/platform-spawner.json", """{ "name": "Spawner", "components": [ { "type": "PlatformSpawner", "fields": { "timeToSpawn": 3 } } ] }""", "SpawnedPlatform")]
     public void Broken_content_stops_the_start_with_a_message_naming_the_file(string file, string text, string expected)
     {
         File.WriteAllText(Path.Combine(_root, file), text);
@@ -46,5 +49,25 @@ public class BadContentTests : IDisposable
         var library = GameContent.Open(_root);
         var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, library));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    // Faults that would otherwise surface only mid-battle: a repeated or missing projectile pair, a missing team texture.
+    [Theory]
+    [InlineData("assets/configs/projectiles.json", "\"Type\": \"StraightRocket\"", "\"Type\": \"Bullet\"", "repeats the projectile type Bullet")]
+    [InlineData("assets/configs/projectiles.json", "\"Type\": \"ParabolicRocket\"", "\"Type\": \"StraightRocket\"", "no pair for the projectile type ParabolicRocket")]
+    [InlineData("templates/platforms/neutral-barge.json", "\"assets/combat/textures/unit-enemy\"", "", "has no team texture 1")]
+    public void Content_that_would_fail_only_in_battle_stops_the_start_naming_the_file(string file, string find, string replace, string expected)
+    {
+        var path = Path.Combine(_root, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+        using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
+        using var sink = new JsonLinesAnalytics(null);
+        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
+        var library = GameContent.Open(_root);
+        var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, library));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+        Assert.Contains(file.Replace(".json", "", StringComparison.Ordinal), e.Message, StringComparison.Ordinal);
     }
 }

@@ -15,12 +15,12 @@ public class ContentBreakageTests
 {
     private const string Base = "templates/platforms/platform-base.json";
     private const string Level1 = "templates/levels/level-1.json";
-    private const string Level3 = "templates/levels/level-3.json";
+    private const string Level6 = "templates/levels/level-6.json";
     private const string Catalogue = "assets/levels/catalogue.json";
 
     [Theory]
     [InlineData(Level1, "$.children[0].scale", "0", "templates/levels/level-1.json at $.children[0].scale: the scale of 'Player Platform' must be finite and above 0")]
-    [InlineData(Level1, "$.children[1].scale", "[1, 0, 1]", "templates/levels/level-1.json at $.children[1].scale: the scale of 'Raft A 00'")]
+    [InlineData(Level1, "$.children[1].scale", "[1, 0, 1]", "templates/levels/level-1.json at $.children[1].scale: the scale of 'Tutorial Raft'")]
     [InlineData(Base, "$.children[0].scale", "[1, -1, 1]", "platform-base.json at $.children[0].scale: the scale of 'Body'")]
     [InlineData("scenes/level-1.json", "$.roots[4].scale", "1e9", "rock.json at $.components[2]: SphereCollider on 'Rock' reaches 1.7E+09 units with its scales as placed in scenes/level-1.json")]
     [InlineData(Base, "$.components[1].fields.size", "[0, 0, 0]", "platform-base.json at $.components[1].fields.size: size must be finite and above 0")]
@@ -30,8 +30,11 @@ public class ContentBreakageTests
     [InlineData("templates/platforms/enemy-main.json", "$.overrides[1].fields.mass", "0", "enemy-main.json at $.overrides[1].fields.mass: mass must be a finite number above 0, found 0")]
     [InlineData(Base, "$.components[0].fields.mass", "1e39", "platform-base.json at $.components[0].fields.mass")]
     [InlineData(Base, "$.components[0].fields.mass", "\"heavy\"", "platform-base.json at $.components[0].fields.mass: expected a number")]
-    [InlineData(Base, "$.components[+]", """{ "type": "Rigidbody" }""", "platform 'Platform' has 2 Rigidbodies")]
-    [InlineData(Base, "$.children[3].components", """[ { "type": "SphereCollider", "fields": { "radius": 4 } } ]""", "BasePlatform on 'Platform' needs a PlatformCatcherTrigger on its object or below it")]
+    [InlineData(Base, "$.components[+]", """{ "type": "Rigidbody" }""", "platform-base.json at $.components[6]: a second Rigidbody on one platform")]
+    [InlineData(Level1, "$.children[name=Raft 00].components", """[ { "type": "Rigidbody" } ]""", "level-1.json at $.children[2].components[0]: a second Rigidbody on one platform")]
+    [InlineData(Base, "$.children[3].components", """[ { "type": "SphereCollider", "fields": { "radius": 4 } } ]""", "platform-base.json at $.components[4]: BasePlatform needs a PlatformCatcherTrigger on its object or below it")]
+    [InlineData("templates/ui/ui-root.json", "$.components[2].fields._uiPanels[1].Panel", "null", "ui-root.json at $.components[2].fields._uiPanels[1].Panel: panel entry 1 names no panel")]
+    [InlineData("templates/ui/ui-root.json", "$.components[2].fields._uiPanels[3].Panel", "\"#WinPanel\"", "ui-root.json at $.components[2].fields._uiPanels[3].Panel: panel entry 3 is a second WinPanel")]
     [InlineData("settings/physics.json", "$.substeps", "0", "settings/physics.json: $.substeps must be a whole number of 1 or more, found 0")]
     [InlineData("settings/physics.json", "$.solverIterations", "-1", "settings/physics.json: $.solverIterations must be a whole number of 1 or more")]
     [InlineData("assets/configs/game-configs.json", "$.fields.TimeBeforeShowLosePanel", "-1", "game-configs.json at $.fields.TimeBeforeShowLosePanel: TimeBeforeShowLosePanel must be a finite number of 0 or more")]
@@ -56,7 +59,7 @@ public class ContentBreakageTests
     }
 
     [Theory]
-    [InlineData(Level3, "$.children[name=Enemy East].active", "false")]
+    [InlineData(Level6, "$.children[name=Enemy East].active", "false")]
     [InlineData(Level1, "$.children[name=Player Platform].scale", "1.25")]
     [InlineData(Base, "$.components[0].fields.mass", "0.001")]
     [InlineData("assets/configs/game-configs.json", "$.fields.TimeBeforeShowWinPanel", "0")]
@@ -95,9 +98,9 @@ public class ContentBreakageTests
         var list = new System.Collections.Generic.List<string>();
         foreach (var p in problems)
         {
-            if (p.file == file)
+            if (p.File == file)
             {
-                list.Add(p.jsonPath);
+                list.Add(p.JsonPath);
             }
         }
 

@@ -70,8 +70,8 @@ public class GameStartTests
     }
 
     [Theory]
-    [InlineData(true, 9)]
-    [InlineData(false, 7)]
+    [InlineData(true, 19)]
+    [InlineData(false, 12)]
     public void A_level_index_outside_the_catalogue_plays_row_zero_with_one_log_line(bool viaOverride, int index)
     {
         using var run = new GameRun(p =>

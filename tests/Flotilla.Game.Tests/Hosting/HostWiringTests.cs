@@ -9,16 +9,17 @@ namespace Flotilla.Game.Tests.Hosting;
 
 public class HostWiringTests
 {
-    public static TheoryData<bool, bool, string> Hosts => new()
+    public static TheoryData<bool, bool, bool, string> Hosts => new()
     {
-        { false, false, "IHapticsPlayer, AnalyticsBackends;" },
-        { true, false, "service(s) AnalyticsBackends;" },
-        { false, true, "service(s) IHapticsPlayer;" },
+        { false, false, false, "IHapticsPlayer, AnalyticsBackends, GameSounds;" },
+        { true, false, true, "service(s) AnalyticsBackends;" },
+        { false, true, true, "service(s) IHapticsPlayer;" },
+        { true, true, false, "service(s) GameSounds;" },
     };
 
     [Theory]
     [MemberData(nameof(Hosts))]
-    public void A_host_that_lacks_a_service_is_refused_at_start_naming_it(bool haptics, bool analytics, string named)
+    public void A_host_that_lacks_a_service_is_refused_at_start_naming_it(bool haptics, bool analytics, bool sounds, string named)
     {
         ServicesContainer.Reset();
         using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false });
@@ -31,6 +32,11 @@ public class HostWiringTests
         if (analytics)
         {
             runtime.Host.Set(new AnalyticsBackends { DesignEvents = sink, Social = new LoggedOutsideService("Social") });
+        }
+
+        if (sounds)
+        {
+            GameSounds.Install(runtime);
         }
 
         var e = Assert.Throws<GameStartException>(() => GameSession.Start(runtime, GameContent.Open()));

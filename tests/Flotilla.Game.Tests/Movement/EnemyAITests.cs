@@ -90,6 +90,32 @@ public class EnemyAITests
     }
 
     [Fact]
+    public void With_no_neutrals_left_and_a_chain_too_small_to_chase_the_enemy_stops_instead_of_sailing_off()
+    {
+        using var w = new PlatformWorld();
+        w.Player(new Vector3(0f, 0f, -40f));
+        var enemy = w.Enemy(Vector3.Zero);
+        var a = w.Neutral(new Vector3(6f, 0f, 0f));
+        var b = w.Neutral(new Vector3(60f, 0f, 0f));
+        w.InitLevel();
+        a.TryCreateConnection(enemy, PlatformWorld.AnchorOf(enemy, Flotilla.Game.Connection.AnchorType.Right), PlatformWorld.AnchorOf(a, Flotilla.Game.Connection.AnchorType.Left));
+        var ai = enemy.GetComponent<EnemyAIMovement>()!;
+
+        // It sets off for the far neutral; then that one is gone and no errand is left.
+        w.FramesUntil(() => ai.CurrentTarget == b, 240);
+        w.Frames(60);
+        Assert.NotEqual(Vector3.Zero, ai.MovementDirection);
+        w.Registry!.RemoveNeutralPlatform(b);
+        EngineObject.Destroy(b.gameObject);
+        w.Frames(300);
+
+        Assert.Equal(Vector3.Zero, ai.MovementDirection);
+        var at = enemy.transform.position;
+        w.Frames(300);
+        Assert.True(Vector3.Distance(at, enemy.transform.position) < 1f, $"drifted from {at} to {enemy.transform.position}");
+    }
+
+    [Fact]
     public void With_a_chain_of_two_the_enemy_chases_the_player()
     {
         using var w = new PlatformWorld(seed: 3);

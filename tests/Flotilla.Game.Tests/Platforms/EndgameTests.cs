@@ -82,7 +82,7 @@ public class EndgameTests
         Assert.Equal(0, registry.HiddenNeutralsCount);
         Assert.Equal(3, registry.GetMainPlatformsAmount());
         Assert.True(h1.CurrentPlatformID > 0 && n3.CurrentPlatformID > 0);
-        Assert.Same(h1, w.Arrows.Tracked[^2]);
+        Assert.Same(h1, w.ArrowTargets[^2]);
 
         Kill(w, h1);
         Assert.Null(w.Machine.GetActiveState());
@@ -117,13 +117,13 @@ public class EndgameTests
         w.InitLevel();
         a.TryCreateConnection(e1, PlatformWorld.AnchorOf(e1, Flotilla.Game.Connection.AnchorType.Right), PlatformWorld.AnchorOf(a, Flotilla.Game.Connection.AnchorType.Left));
         b.TryCreateConnection(a, PlatformWorld.AnchorOf(a, Flotilla.Game.Connection.AnchorType.Right), PlatformWorld.AnchorOf(b, Flotilla.Game.Connection.AnchorType.Left));
-        Assert.Contains(e1, w.Arrows.Tracked);
+        Assert.Contains(e1, w.ArrowTargets);
 
         e1.TakeDamage(59f);
         Assert.False(e1.IsDestroyed);
         e1.TakeDamage(1f);
         Assert.True(e1.IsDestroyed && a.IsDestroyed && b.IsDestroyed);
-        Assert.DoesNotContain(e1, w.Arrows.Tracked);
+        Assert.DoesNotContain(e1, w.ArrowTargets);
         Assert.Equal(PlatformBelongingType.Neutral, b.BelongingType);
         Assert.Equal(PlatformBelongingType.Enemy, e1.preDeathType);
 

@@ -22,6 +22,7 @@ public class PlatformContentTests
         ["templates/platforms/neutral-raft"],
         ["templates/platforms/neutral-watchtower"],
         ["templates/platforms/neutral-barge"],
+        ["templates/platforms/neutral-gunboat"],
         ["templates/platforms/neutral-raft-tutorial"],
     ];
 

@@ -25,6 +25,9 @@ public sealed class PlatformWorld : IDisposable
     public const float Size = 2f;
     public const float Spacing = 2.2f;
 
+    private static readonly Lazy<Template<EnemyArrowPointer>> ArrowTemplate =
+        new(() => GameContent.Open().LoadTemplate<EnemyArrowPointer>("templates/ui/enemy-arrow"));
+
     private readonly TestRuntime _t;
     private readonly BetweenStatesDataService _data = new();
     private bool _dataPublished;
@@ -65,7 +68,13 @@ public sealed class PlatformWorld : IDisposable
         Host = host.AddComponent<CoroutineHost>();
         UiRoot = new GameObject("UIRoot").AddComponent<UIRoot>();
         Machine = new TestStateMachine(UiRoot);
-        Arrows = new EnemyArrowsPointersController(null);
+        // The arrows live on a screen overlay, as on the battle panel.
+        var arrowsObject = new GameObject("Arrows");
+        arrowsObject.AddComponent<RectTransform>();
+        arrowsObject.AddComponent<Canvas>();
+        var arrows = arrowsObject.AddComponent<EnemyArrowPointersUIContainer>();
+        AuthoredFields.Write(arrows, "_arrowPointerTemplate", ArrowTemplate.Value);
+        Arrows = new EnemyArrowsPointersController(arrows);
         Factory = new ProjectilesFactory(null);
 
         var rig = new GameObject("CameraRig");
@@ -112,6 +121,22 @@ public sealed class PlatformWorld : IDisposable
     public TestStateMachine Machine { get; }
 
     public EnemyArrowsPointersController Arrows { get; }
+
+    /// <summary>The platforms that have an arrow now, in creation order.</summary>
+    public List<BasePlatform> ArrowTargets
+    {
+        get
+        {
+            var list = new List<BasePlatform>();
+            var created = Arrows.Container.CreatedArrows;
+            for (var i = 0; i < created.Count; i++)
+            {
+                list.Add(created[i].Target);
+            }
+
+            return list;
+        }
+    }
 
     public ProjectilesFactory Factory { get; }
 

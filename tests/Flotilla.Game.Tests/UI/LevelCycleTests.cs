@@ -91,7 +91,7 @@ public class LevelCycleTests
     [InlineData(int.MaxValue, int.MaxValue)] // saturates: never a negative level
     public void Winning_the_last_level_wraps_to_the_first_and_keeps_counting(int pastBefore, int pastAfter)
     {
-        using var run = new GameRun(p => p.SetString(SaveLoadService.PersistentProgressKey, $$"""{"LastLevelID":2,"TotalLevelsPast":{{pastBefore}}}"""));
+        using var run = new GameRun(p => p.SetString(SaveLoadService.PersistentProgressKey, $$"""{"LastLevelID":11,"TotalLevelsPast":{{pastBefore}}}"""));
         ToMainMenu(run);
         Machine(run).Enter<WinState>();
         run.Seconds(2);

@@ -26,7 +26,7 @@ public class TutorialArrowTests
         var arrow = StartBattle(run);
         Assert.True(arrow.isInited);
         Assert.True(arrow.arrowPointer!.gameObject.activeSelf);
-        Assert.Equal(15, arrow.tutorPlatforms.Count);
+        Assert.Equal(11, arrow.tutorPlatforms.Count);
         Assert.Same(arrow.tutorPlatforms[^1], arrow.tutorPlatform);
 
         // Somebody captures the current target: the arrow moves on to the one before it.

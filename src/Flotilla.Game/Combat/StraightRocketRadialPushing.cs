@@ -1,0 +1,57 @@
+using Flotilla.Engine;
+using Flotilla.Game.Platforms;
+
+namespace Flotilla.Game.Combat;
+
+/// <summary>
+/// A straight rocket: flies like a bullet, ends on an enemy marker or any other collider, and then
+/// explodes with area damage around where it is.
+/// </summary>
+public sealed class StraightRocketRadialPushing : Projectile
+{
+    [Authored]
+    private ParticleSystem? _explosionParticle;
+
+    private readonly RocketBlast _blast = new();
+    private bool _isEndedFly;
+
+    /// <summary>The blast of the last explosion (diagnostics and tests).</summary>
+    public RocketBlast Blast => _blast;
+
+    protected override void OnLaunched() => _isEndedFly = false;
+
+    protected override void FixedUpdate()
+    {
+        if (_isEndedFly || !IsFlying || _rb is null)
+        {
+            return;
+        }
+
+        _rb.MovePosition(_rb.position + (_direction * _flyingSpeedMultiplier));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsFlying)
+        {
+            return;
+        }
+
+        TryGetMarkedPlatform(other, out var platform, out var isMarker);
+        if (isMarker && (platform is null || !IsEnemyOf(platform)))
+        {
+            return;
+        }
+
+        EndFlying(platform);
+    }
+
+    protected override void EndFlying(BasePlatform? targetPlatform)
+    {
+        base.EndFlying(targetPlatform);
+        _isEndedFly = true;
+        _blast.Explode(this, _targetsLayerMask);
+        PlayAtHere(_explosionParticle);
+        Retire(_explosionParticle);
+    }
+}

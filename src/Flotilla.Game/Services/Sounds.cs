@@ -1,0 +1,18 @@
+using Flotilla.Engine;
+
+namespace Flotilla.Game.Services;
+
+/// <summary>
+/// One call for game code to sound a cue. Sound is optional: a code-built test world whose host
+/// installed no <see cref="GameSounds"/> stays silent rather than failing.
+/// </summary>
+public static class Sounds
+{
+    public static void Play(SoundCue cue)
+    {
+        if (GameRuntime.Current is { } runtime && runtime.Host.Has<GameSounds>())
+        {
+            runtime.Host.Require<GameSounds>().Play(cue);
+        }
+    }
+}
