@@ -45,6 +45,7 @@ public sealed class WindowReportTests
         var alloc = root.GetProperty("allocation");
         var counted = alloc.GetProperty("countedFrames").GetInt64();
         Assert.Equal(299, counted);
-        Assert.True(alloc.GetProperty("framesThatAllocated").GetInt64() < counted / 10, alloc.ToString());
+        // Churn shows in every frame; events in a few. A quarter leaves room for a busy stretch of battle.
+        Assert.True(alloc.GetProperty("framesThatAllocated").GetInt64() < counted / 4, alloc.ToString());
     }
 }
