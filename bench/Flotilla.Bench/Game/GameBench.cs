@@ -39,10 +39,11 @@ internal static class GameBench
         return 0;
     }
 
-    public static int Frames(int frames, bool autoplay, int level, int warmup = 240)
+    /// <param name="idle">With <paramref name="autoplay"/>, the bot presses Start and never steers: the enemy fights alone.</param>
+    public static int Frames(int frames, bool autoplay, int level, int warmup = 240, bool idle = false)
     {
         using var run = StartRun(out var session, level);
-        var pilot = autoplay ? new Autopilot(session) : null;
+        var pilot = autoplay ? new Autopilot(session, idle) : null;
         for (var i = 0; i < warmup; i++)
         {
             pilot?.BeforeFrame();
@@ -63,7 +64,7 @@ internal static class GameBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(ms);
-        Console.WriteLine($"level row {level}, state {session.StateName}, {frames} frames after {warmup} warm-up frames{(autoplay ? " with autopilot" : string.Empty)}:");
+        Console.WriteLine($"level row {level}, state {session.StateName}, {frames} frames after {warmup} warm-up frames{(autoplay ? idle ? " with the idle autopilot" : " with autopilot" : string.Empty)}:");
         Console.WriteLine($"  frame: median {ms[frames / 2]:0.000} ms, p99 {ms[(int)(frames * 0.99)]:0.000} ms, max {ms[^1]:0.000} ms");
         Console.WriteLine($"  allocated: {allocated / (double)frames:0} bytes per frame, gen0 collections: {gcs}");
         return 0;

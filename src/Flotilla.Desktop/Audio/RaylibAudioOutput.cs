@@ -33,6 +33,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static RaylibAudioOutput? TryOpen(Logger log)
     {
+        if (!AudioDeviceProbe.MayHaveDevice())
+        {
+            log.Info("audio: no sound server or playback device on this machine; playing silently");
+            return null;
+        }
+
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.None);
         QuietStderr.Run(Rl.Raylib.InitAudioDevice);
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);

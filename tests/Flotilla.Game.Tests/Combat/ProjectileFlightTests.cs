@@ -185,5 +185,26 @@ public class ProjectileFlightTests
         Assert.Equal(spot, blast.transform.position);
         Assert.Equal(hp, close.CurrentHP);
     }
+
+    [Fact]
+    public void A_hit_platform_pops_its_model_briefly_and_settles_back()
+    {
+        using var c = new CombatWorld();
+        var target = c.Platform(PlatformBelongingType.Enemy, 6f);
+        var model = target.transform.Find("Body")!;
+        var flash = target.gameObject.AddComponent<PlatformHitFlash>();
+        AuthoredFields.Write(flash, "_model", model);
+        c.Start();
+
+        c.Fire(ProjectileType.Bullet, Muzzle, FarAway, PlatformBelongingType.Player);
+        c.W.FramesUntil(() => flash.IsPlaying, max: 30);
+        c.W.Frames(2);
+        Assert.True(model.localScale.X > 1.01f, $"scale {model.localScale.X}");
+
+        c.W.Frames(30);
+        Assert.False(flash.IsPlaying);
+        Assert.Equal(Vector3.One, model.localScale);
+        Assert.Equal(Vector3.Zero, model.localPosition);
+    }
 }
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
+using Flotilla.Game.Levels;
 using Flotilla.Game.Movement;
+using Flotilla.Game.Platforms;
 using Flotilla.Testing;
 using Xunit;
 
@@ -49,5 +51,41 @@ public class AutopilotRunTests
             Assert.True(moved > 5f, $"bot moved only {moved}");
             Assert.Contains(pilot.Mode, new[] { AutopilotMode.Capture, AutopilotMode.Attack });
         }
+    }
+
+    [Fact]
+    public void Among_islands_it_keeps_making_way_and_gathers_a_raft()
+    {
+        // Row 2 puts three islands between the player and most of the neutral platforms.
+        using var run = new GameRun(p =>
+        {
+            p.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
+            p.SetInt(PrefsContainer.HARD_START_LEVEL_ID, 2);
+        });
+        var pilot = new Autopilot(run.Session);
+        BasePlatform? player = null;
+        var last = Vector3.Zero;
+        var stillSeconds = 0;
+        var longestStill = 0;
+        for (var f = 0; f < 60 * 25 && run.Session.StateName != nameof(WinState); f++)
+        {
+            pilot.BeforeFrame();
+            run.Frames(1);
+            if (run.Session.StateName != nameof(BattleState) || f % 60 != 0)
+            {
+                continue;
+            }
+
+            player ??= EngineObject.FindObjectOfType<PlayerPlatformsContainer>()!.GetComponent<BasePlatform>();
+            var at = player!.transform.position;
+            var busy = pilot.Mode is AutopilotMode.Capture or AutopilotMode.Attack or AutopilotMode.KeepAway;
+            stillSeconds = busy && Vector3.Distance(at, last) < 0.3f ? stillSeconds + 1 : 0;
+            longestStill = System.Math.Max(longestStill, stillSeconds);
+            last = at;
+        }
+
+        Assert.True(longestStill < 3, $"stood still for {longestStill} s with somewhere to go");
+        var captures = ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer!.PlayerCaptures;
+        Assert.True(captures >= 4, $"captured {captures}");
     }
 }

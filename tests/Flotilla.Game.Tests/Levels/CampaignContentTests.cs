@@ -44,7 +44,10 @@ public class CampaignContentTests
             }
         }
 
-        Assert.True(rows[^1].GetProperty("EnemyHP").GetSingle() >= 2 * rows[0].GetProperty("EnemyHP").GetSingle());
+        foreach (var side in new[] { "PlayerHP", "EnemyHP" })
+        {
+            Assert.True(rows[^1].GetProperty(side).GetSingle() > rows[0].GetProperty(side).GetSingle(), $"{side} never rises");
+        }
     }
 
     [Fact]

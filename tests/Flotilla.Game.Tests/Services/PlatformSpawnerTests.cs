@@ -9,13 +9,13 @@ using Xunit;
 
 namespace Flotilla.Game.Tests.Services;
 
-/// <summary>The spawner of the second level, on the real content.</summary>
+/// <summary>The spawner of the third level (the first that has one), on the real content.</summary>
 public class PlatformSpawnerTests
 {
-    private static GameRun SecondLevel() => new(prefs =>
+    private static GameRun SpawnerLevel() => new(prefs =>
     {
         prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
-        prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, 1);
+        prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, 2);
     });
 
     private static int Count(GlobalPlatformsContainer registry, BasePlatform platform)
@@ -32,7 +32,7 @@ public class PlatformSpawnerTests
     [Fact]
     public void The_first_platform_waits_set_up_once_by_this_level_and_a_capture_brings_the_next_after_the_cooldown()
     {
-        using var run = SecondLevel();
+        using var run = SpawnerLevel();
         PauseAndMenuTests.ToMainMenu(run);
         var spawner = EngineObject.FindObjectOfType<PlatformSpawner>()!;
         var registry = ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer!;
@@ -59,7 +59,7 @@ public class PlatformSpawnerTests
     [Fact]
     public void A_platform_destroyed_while_still_neutral_starts_no_cooldown()
     {
-        using var run = SecondLevel();
+        using var run = SpawnerLevel();
         PauseAndMenuTests.ToMainMenu(run);
         var spawner = EngineObject.FindObjectOfType<PlatformSpawner>()!;
         EngineObject.Destroy(spawner.CurrentPlatform!.gameObject);
