@@ -63,18 +63,10 @@ public sealed class ParabolicRocket : Projectile
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsFlying)
+        if (EndsOnContact(other, out var platform))
         {
-            return;
+            EndFlying(platform);
         }
-
-        TryGetMarkedPlatform(other, out var platform, out var isMarker);
-        if (isMarker && (platform is null || !IsEnemyOf(platform)))
-        {
-            return;
-        }
-
-        EndFlying(platform);
     }
 
     protected override void EndFlying(BasePlatform? targetPlatform)
@@ -82,7 +74,6 @@ public sealed class ParabolicRocket : Projectile
         base.EndFlying(targetPlatform);
         _isEndedFly = true;
         _blast.Explode(this, _targetsLayerMask);
-        PlayAtHere(_explosionParticle);
-        Retire(_explosionParticle);
+        EndWith(_explosionParticle);
     }
 }

@@ -174,6 +174,39 @@ public abstract class Projectile : Behaviour
         _endingLeft = wait;
     }
 
+    /// <summary>One physics step of straight flight along the launch direction (bullets and straight rockets).</summary>
+    protected void FlyStraight()
+    {
+        if (IsFlying && _rb is not null)
+        {
+            _rb.MovePosition(_rb.position + (_direction * _flyingSpeedMultiplier));
+        }
+    }
+
+    /// <summary>
+    /// Whether a contact ends the flight: any collider does except the markers of neutral and own platforms.
+    /// <paramref name="platform"/> is the enemy whose marker it was, or null for any other collider.
+    /// </summary>
+    protected bool EndsOnContact(Collider other, out BasePlatform? platform)
+    {
+        // Once ended a projectile is out of play: a second contact in the same step must not hit again.
+        if (!IsFlying)
+        {
+            platform = null;
+            return false;
+        }
+
+        TryGetMarkedPlatform(other, out platform, out var isMarker);
+        return !isMarker || (platform is not null && IsEnemyOf(platform));
+    }
+
+    /// <summary>Plays the end effect where the projectile is and takes it out of play.</summary>
+    protected void EndWith(ParticleSystem? endEffect)
+    {
+        PlayAtHere(endEffect);
+        Retire(endEffect);
+    }
+
     /// <summary>Whether <paramref name="platform"/> counts as an enemy now (by its side at this moment, not at firing).</summary>
     internal bool IsEnemyOf(BasePlatform platform) =>
         platform.BelongingType != PlatformBelongingType.Neutral && (int)platform.BelongingType != _teamID;

@@ -22,28 +22,18 @@ public sealed class StraightRocketRadialPushing : Projectile
 
     protected override void FixedUpdate()
     {
-        if (_isEndedFly || !IsFlying || _rb is null)
+        if (!_isEndedFly)
         {
-            return;
+            FlyStraight();
         }
-
-        _rb.MovePosition(_rb.position + (_direction * _flyingSpeedMultiplier));
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsFlying)
+        if (EndsOnContact(other, out var platform))
         {
-            return;
+            EndFlying(platform);
         }
-
-        TryGetMarkedPlatform(other, out var platform, out var isMarker);
-        if (isMarker && (platform is null || !IsEnemyOf(platform)))
-        {
-            return;
-        }
-
-        EndFlying(platform);
     }
 
     protected override void EndFlying(BasePlatform? targetPlatform)
@@ -51,7 +41,6 @@ public sealed class StraightRocketRadialPushing : Projectile
         base.EndFlying(targetPlatform);
         _isEndedFly = true;
         _blast.Explode(this, _targetsLayerMask);
-        PlayAtHere(_explosionParticle);
-        Retire(_explosionParticle);
+        EndWith(_explosionParticle);
     }
 }
