@@ -28,19 +28,12 @@ public sealed class StraightRocketRadialPushing : Projectile
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (EndsOnContact(other, out var platform))
-        {
-            EndFlying(platform);
-        }
-    }
+    protected override void OnTriggerEnter(Collider other) => EndOnContact(other);
 
     protected override void EndFlying(BasePlatform? targetPlatform)
     {
         base.EndFlying(targetPlatform);
         _isEndedFly = true;
-        _blast.Explode(this, _targetsLayerMask);
-        EndWith(_explosionParticle);
+        EndWithBlast(_blast, _explosionParticle);
     }
 }
