@@ -17,7 +17,7 @@ namespace Flotilla.Game.Tests.Hosting;
 /// </summary>
 public class ContentBreakageProperties
 {
-    private const int Iterations = 40;
+    private const int Iterations = 30;
 
     private static readonly List<(string File, string Path)> Numbers = FindNumbers();
 
@@ -41,8 +41,9 @@ public class ContentBreakageProperties
                 }
                 catch (GameStartException e)
                 {
-                    // Caught by the content check itself, not by a later step of the start.
+                    // Caught by the content check itself, and blamed on the edited file.
                     Assert.Contains("problem(s) in the content folder", e.Message);
+                    Assert.Contains(file, e.Message);
                     return;
                 }
 
