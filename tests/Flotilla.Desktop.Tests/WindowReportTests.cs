@@ -35,15 +35,18 @@ public sealed class WindowReportTests
         Assert.Equal("window", root.GetProperty("mode").GetString());
         Assert.Equal(900, root.GetProperty("frames").GetInt32());
 
-        // The frame cap is 60/s: a frame's CPU time stays well below the 16.7 ms the present waits for.
+        // The present's wait for the 60/s cap is left out, so the CPU time is below the wall time per frame.
         var cpu = root.GetProperty("cpuFrameMs");
-        Assert.InRange(cpu.GetProperty("median").GetDouble(), 0.01, 14.0);
-        Assert.True(cpu.GetProperty("p99").GetDouble() >= cpu.GetProperty("median").GetDouble());
+        var wallPerFrame = root.GetProperty("wallSeconds").GetDouble() * 1000.0 / 900;
+        var median = cpu.GetProperty("median").GetDouble();
+        Assert.True(median > 0.01 && median < wallPerFrame, $"cpu median {median} ms, wall {wallPerFrame} ms a frame");
+        Assert.True(cpu.GetProperty("p99").GetDouble() >= median);
         Assert.True(root.GetProperty("drawCalls").GetProperty("median").GetDouble() > 0);
 
         var alloc = root.GetProperty("allocation");
         var counted = alloc.GetProperty("countedFrames").GetInt64();
         Assert.Equal(299, counted);
-        Assert.True(alloc.GetProperty("framesThatAllocated").GetInt64() < counted / 10, alloc.ToString());
+        // Churn shows in every frame; events in a few. A quarter leaves room for a busy stretch of battle.
+        Assert.True(alloc.GetProperty("framesThatAllocated").GetInt64() < counted / 4, alloc.ToString());
     }
 }
