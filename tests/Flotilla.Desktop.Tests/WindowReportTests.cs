@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Text.Json;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -24,9 +25,9 @@ public sealed class WindowReportTests
     public void The_window_report_times_frames_before_the_present_and_steady_frames_allocate_nothing()
     {
         _display.Require();
-        var dir = Directory.CreateTempSubdirectory("flotilla-window-report").FullName;
-        var report = Path.Combine(dir, "report.json");
-        var (code, output) = Flotilla.Run(_display.Display, $"--autoplay --frames 900 --report \"{report}\" --data-dir \"{dir}\"", 120000);
+        using var dir = new TempFolder("window-report");
+        var report = dir.File("report.json");
+        var (code, output) = Flotilla.Run(_display.Display, $"--autoplay --frames 900 --report \"{report}\" --data-dir \"{dir.Path}\"", 120000);
         Assert.True(code == 0, $"exit code {code}: {output}");
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
