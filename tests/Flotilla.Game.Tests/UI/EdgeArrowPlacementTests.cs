@@ -1,0 +1,82 @@
+using System;
+using System.Numerics;
+using Flotilla.Engine;
+using Flotilla.Game.UI;
+using Flotilla.Testing;
+using Xunit;
+
+namespace Flotilla.Game.Tests.UI;
+
+/// <summary>The edge arrows on the real battle HUD, at the portrait and landscape sizes.</summary>
+public class EdgeArrowPlacementTests
+{
+    private static Rect Bounds(Behaviour b) => EdgeArrowLayout.ScreenRect(b.GetComponent<RectTransform>());
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    [Theory]
+    [InlineData(540, 960, 1.2f, 1.2f)] // past the top-right corner, behind the pause button
+    [InlineData(540, 960, 0.5f, 1.5f)] // straight up, behind the level label
+    [InlineData(540, 960, 1.4f, 0.97f)] // right, just under the top
+    [InlineData(540, 960, -0.3f, 1.3f)] // up and to the left
+    [InlineData(1280, 720, 1.2f, 1.2f)]
+    [InlineData(1280, 720, 0.5f, 1.5f)]
+    [InlineData(1280, 720, 0.75f, 1.6f)] // up, between the label and the pause button
+    [InlineData(1280, 720, 1.4f, 0.97f)]
+    public void Edge_arrows_stay_whole_on_screen_and_clear_of_the_hud_and_of_each_other(int w, int h, float fx, float fy)
+    {
+        using var run = new GameRun();
+        run.Runtime.Screen.width = w;
+        run.Runtime.Screen.height = h;
+        var panel = PauseAndMenuTests.ToBattle(run);
+        var container = panel.GetArrowPointersPanel();
+        var tutorial = panel.TutorialArrow!;
+        Assert.True(tutorial.isInited);
+        var enemy = container.CreatedArrows[0].Target;
+        var neutral = tutorial.tutorPlatform!;
+        var camera = container.MainCamera!;
+
+        for (var i = 0; i < 90; i++)
+        {
+            // Both targets at one off-screen point: the two arrows compete for the same edge spot.
+            var depth = camera.WorldToScreenPoint(enemy.transform.position).Z;
+            var spot = camera.ScreenToWorldPoint(new Vector3(w * fx, h * fy, depth));
+            enemy.transform.position = spot;
+            neutral.transform.position = spot;
+            run.Frames(1);
+        }
+
+        var arrow = Bounds(container.CreatedArrows[0].Pointer);
+        var hint = Bounds(tutorial.arrowPointer!);
+        Assert.True(container.CreatedArrows[0].Pointer.gameObject.activeSelf);
+        Assert.True(tutorial.arrowPointer!.gameObject.activeSelf);
+        foreach (var r in new[] { arrow, hint })
+        {
+            Assert.InRange(r.x, 4.9f, w);
+            Assert.InRange(r.y, 4.9f, h);
+            Assert.InRange(r.x + r.width, 0f, w - 4.9f);
+            Assert.InRange(r.y + r.height, 0f, h - 4.9f);
+            foreach (var hud in container.KeepClearRects())
+            {
+                Assert.True(hud.width > 0f);
+                Assert.False(Overlap(r, hud), $"{r} covers {hud}");
+            }
+        }
+
+        Assert.False(Overlap(arrow, hint), $"{arrow} and {hint}");
+
+        // Off the HUD the enemy arrow sits right at the edge: 5 px from it on the nearest side.
+        var gap = MathF.Min(MathF.Min(arrow.x, w - arrow.x - arrow.width), MathF.Min(arrow.y, h - arrow.y - arrow.height));
+        var pushed = false;
+        foreach (var hud in container.KeepClearRects())
+        {
+            pushed |= arrow.x < hud.x + hud.width + 5.1f && hud.x < arrow.x + arrow.width + 5.1f;
+        }
+
+        if (!pushed || fx > 1f)
+        {
+            Assert.Equal(5f, gap, 1);
+        }
+    }
+}
