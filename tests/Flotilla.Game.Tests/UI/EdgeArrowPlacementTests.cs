@@ -80,3 +80,36 @@ public class EdgeArrowPlacementTests
         }
     }
 }
+
+/// <summary>The battle HUD and the pause menu over it do not overlap, upright or sideways.</summary>
+public class BattleHudLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_pause_menu_and_the_top_hud_do_not_overlap(int w, int h)
+    {
+        using var run = new GameRun();
+        run.Runtime.Screen.width = w;
+        run.Runtime.Screen.height = h;
+        var panel = PauseAndMenuTests.ToBattle(run);
+        panel.PausePanel!.SetActive(true);
+        run.Frames(1);
+
+        var top = panel.transform;
+        string[] hud = { "LevelBadge", "BattleFeedback/BattleStatsPlate", "Pause" };
+        string[] menu = { "PausePanel/Caption", "PausePanel/Menu/Resume", "PausePanel/Menu/Restart", "PausePanel/Menu/Settings", "PausePanel/Menu/QuitToMenu" };
+        foreach (var a in menu)
+        {
+            var r = EdgeArrowLayout.ScreenRect(top.Find(a)!.gameObject.GetComponent<RectTransform>());
+            Assert.True(r.y >= 0f && r.y + r.height <= h, $"{a} {r} leaves the screen");
+            foreach (var b in hud)
+            {
+                var q = EdgeArrowLayout.ScreenRect(top.Find(b)!.gameObject.GetComponent<RectTransform>());
+                Assert.True(q.width > 0f, b);
+                var overlap = r.x < q.x + q.width && q.x < r.x + r.width && r.y < q.y + q.height && q.y < r.y + r.height;
+                Assert.False(overlap, $"{a} {r} covers {b} {q}");
+            }
+        }
+    }
+}
