@@ -66,17 +66,19 @@ public class EdgeArrowPlacementTests
 
         Assert.False(Overlap(arrow, hint), $"{arrow} and {hint}");
 
-        // Off the HUD the enemy arrow sits right at the edge: 5 px from it on the nearest side.
-        var gap = MathF.Min(MathF.Min(arrow.x, w - arrow.x - arrow.width), MathF.Min(arrow.y, h - arrow.y - arrow.height));
-        var pushed = false;
-        foreach (var hud in container.KeepClearRects())
+        // The enemy arrow keeps to the edge its target lies past, 5 px from it, HUD or not: on the
+        // top edge it moves aside past the HUD pieces, on a side edge it steps down below them.
+        if (fx > 1f)
         {
-            pushed |= arrow.x < hud.x + hud.width + 5.1f && hud.x < arrow.x + arrow.width + 5.1f;
+            Assert.Equal(w - 5f, arrow.x + arrow.width, 1);
         }
-
-        if (!pushed || fx > 1f)
+        else if (fx < 0f)
         {
-            Assert.Equal(5f, gap, 1);
+            Assert.Equal(5f, arrow.x, 1);
+        }
+        else
+        {
+            Assert.True(Math.Abs(h - 5f - arrow.y - arrow.height) < 0.1f, $"{arrow} {camera.WorldToScreenPoint(enemy.transform.position)}");
         }
     }
 }
@@ -111,5 +113,25 @@ public class BattleHudLayoutTests
                 Assert.False(overlap, $"{a} {r} covers {b} {q}");
             }
         }
+    }
+}
+
+public class EdgeArrowLayoutTests
+{
+    // The portrait HUD along the top: pause button, level label, counters plate.
+    private static readonly Rect[] Hud = { new(437, 857, 86, 86), new(150, 865, 240, 70), new(125, 818, 290, 40) };
+
+    [Theory]
+    [InlineData(270f, 1500f, 113f, 923f)] // straight up, behind the label: moved aside along the top edge
+    [InlineData(600f, 900f, 503f, 820f)] // right, level with the pause button: stepped down below it
+    [InlineData(480f, 1500f, 480f, 820f)] // up, behind the pause button: no room beside it, so below it
+    [InlineData(380f, 1500f, 113f, 923f)] // up, at the label's right end: the pause button takes the near side, so the far one
+    [InlineData(700f, 1500f, 503f, 820f)] // past the corner: parked on the right edge below the pause button
+    [InlineData(-50f, 300f, 37f, 300f)] // left: nothing in the way
+    public void An_arrow_keeps_to_its_edge_and_off_the_hud(float tx, float ty, float x, float y)
+    {
+        var at = EdgeArrowLayout.Place(new Vector2(tx, ty), 540f, 960f, 5f, 32f, Hud, 5f);
+        Assert.Equal(x, at.X, 1);
+        Assert.Equal(y, at.Y, 1);
     }
 }
