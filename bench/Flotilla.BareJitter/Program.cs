@@ -28,7 +28,7 @@ internal static class Program
         world.SolveMode = SolveMode.Deterministic;
         world.SubstepCount = 2;
         world.SolverIterations = (4, 2);
-        var ignored = new HashSet<ulong>();
+        var ignored = new HashSet<ulong>(new MixedKey());
         world.BroadPhaseFilter = new JointFilter(ignored);
         var rng = new Random(3);
         var heads = new List<RigidBody>();
@@ -135,6 +135,14 @@ internal static class Program
     }
 
     private static float Range(Random rng, float a, float b) => a + ((float)rng.NextDouble() * (b - a));
+
+    /// <summary>Two ids side by side hash badly with the default XOR fold; any careful user would mix them.</summary>
+    private sealed class MixedKey : IEqualityComparer<ulong>
+    {
+        public bool Equals(ulong x, ulong y) => x == y;
+
+        public int GetHashCode(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 
     private sealed class JointFilter(HashSet<ulong> ignored) : IBroadPhaseFilter
     {

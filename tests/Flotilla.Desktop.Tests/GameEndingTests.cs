@@ -3,6 +3,7 @@ using System.IO;
 using Flotilla.Desktop.Cli;
 using Flotilla.Engine;
 using Flotilla.Game.Services;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -14,7 +15,7 @@ public sealed class GameEndingTests
     [Fact]
     public void A_crash_is_logged_with_its_stack_saves_everything_and_says_one_line()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempFolder("desktop");
         var logPath = dir.File("flotilla.log");
         using var log = new Logger { toConsole = false };
         log.OpenFile(logPath);

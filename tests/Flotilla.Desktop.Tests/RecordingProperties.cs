@@ -4,6 +4,7 @@ using CsCheck;
 using Flotilla.Desktop.Cli;
 using Flotilla.Desktop.Headless;
 using Flotilla.Engine;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -43,7 +44,7 @@ public sealed class RecordingProperties
     {
         Recordings.Sample(r =>
         {
-            using var dir = new TempFolder();
+            using var dir = new TempFolder("desktop");
             var path = dir.File("r.rec");
             r.Save(path);
 
@@ -61,7 +62,7 @@ public sealed class RecordingProperties
     {
         Gen.Select(Recordings, Gen.Int[0, 4000], Gen.Char, Gen.Int[0, 3]).Sample((r, at, c, how) =>
         {
-            using var dir = new TempFolder();
+            using var dir = new TempFolder("desktop");
             var path = dir.File("r.rec");
             r.Save(path);
             var text = File.ReadAllText(path);

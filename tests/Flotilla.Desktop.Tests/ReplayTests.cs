@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Text.Json;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -23,7 +24,7 @@ public sealed class ReplayTests
     [InlineData(Change.FewerFrames, 4)]
     public void A_recording_replays_to_its_hash_and_only_the_same_input_does(Change change, int code)
     {
-        using var dir = new TempFolder();
+        using var dir = new TempFolder("desktop");
         var recording = dir.File("run.rec");
         var (recorded, recordOutput) = Flotilla.Run(null, $"--headless --autoplay --seed 7 --frames 900 --data-dir \"{dir.File("data")}\" --record \"{recording}\" --report \"{dir.File("recorded.json")}\"");
         Assert.True(recorded == 0, recordOutput);

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Runtime.InteropServices;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -13,7 +14,7 @@ public sealed class RunLogTests
     [InlineData(true)]
     public void A_clean_run_is_quiet_on_the_terminal_unless_verbose_and_its_log_starts_with_a_header(bool verbose)
     {
-        using var dir = new TempFolder();
+        using var dir = new TempFolder("desktop");
         var (exit, output) = Flotilla.Run(null, $"--headless --frames 30 --data-dir \"{dir.Path}\"" + (verbose ? " --verbose" : string.Empty));
 
         Assert.True(exit == 0, output);

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Net.Sockets;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -25,7 +26,7 @@ public sealed class StartupFailureTests
     [InlineData("--replay {zero-screen}", 4, "broken at line 4")]
     public void A_failed_start_says_why_in_one_line_with_its_exit_code(string arguments, int code, string why)
     {
-        using var dir = new TempFolder();
+        using var dir = new TempFolder("desktop");
         var file = dir.File("a-file");
         File.WriteAllText(file, "not a folder, not a recording");
         var zeroScreen = dir.File("zero-screen.rec");
@@ -63,7 +64,7 @@ public sealed class StartupFailureTests
 
         try
         {
-            using var dir = new TempFolder();
+            using var dir = new TempFolder("desktop");
             var (exit, output) = Flotilla.Run($":{number}", $"--frames 5 --data-dir \"{dir.Path}\"");
 
             Assert.True(exit == 3, $"exit {exit}: {output}");
@@ -80,7 +81,7 @@ public sealed class StartupFailureTests
     [InlineData(":5998", "is missing")]
     public void A_display_with_no_server_behind_it_exits_with_the_no_display_code(string display, string why)
     {
-        using var dir = new TempFolder();
+        using var dir = new TempFolder("desktop");
         var (exit, output) = Flotilla.Run(display, $"--frames 5 --data-dir \"{dir.Path}\"");
 
         Assert.True(exit == 3, $"exit {exit}: {output}");

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json;
 using System.Threading.Tasks;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -15,7 +16,7 @@ public sealed class StopSignalTests
     [InlineData(Posix.SigHup, "SIGHUP")]
     public async Task A_signal_during_a_battle_saves_the_preferences_and_flushes_analytics(int signal, string name)
     {
-        using var dir = new TempFolder();
+        using var dir = new TempFolder("desktop");
         var log = dir.File("flotilla.log");
         using var game = Flotilla.Start(display: null, $"--headless --autoplay --seconds 100000 --data-dir \"{dir.Path}\"");
         var output = Task.WhenAll(game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());

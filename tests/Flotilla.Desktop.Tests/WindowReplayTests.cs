@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Text.Json;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -20,7 +21,7 @@ public sealed class WindowReplayTests
     public void A_recorded_window_run_with_captures_replays_headless_to_its_hash()
     {
         _display.Require();
-        using var dir = new TempFolder();
+        using var dir = new TempFolder("desktop");
         var recording = dir.File("window.rec");
         var (recorded, recordOutput) = Flotilla.Run(_display.Display, $"--autoplay --frames 420 --screenshot \"{dir.File("shot.png")}\" --data-dir \"{dir.File("data")}\" --record \"{recording}\"", 120000);
         Assert.True(recorded == 0, $"exit {recorded}: {recordOutput}");

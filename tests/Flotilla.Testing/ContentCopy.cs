@@ -16,10 +16,11 @@ public sealed class ContentCopy : IDisposable
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    private readonly TempFolder _dir = new("content");
+
     public ContentCopy()
     {
         var real = GameContent.Open().root;
-        Root = Directory.CreateTempSubdirectory("flotilla-content").FullName;
         foreach (var file in Directory.GetFiles(real, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(Root, Path.GetRelativePath(real, file));
@@ -28,7 +29,7 @@ public sealed class ContentCopy : IDisposable
         }
     }
 
-    public string Root { get; }
+    public string Root => _dir.Path;
 
     public ContentLibrary Library() => GameContent.Open(Root);
 
@@ -62,16 +63,7 @@ public sealed class ContentCopy : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _dir.Dispose();
 
     private static (JsonNode Parent, string Last) Walk(JsonNode root, string path)
     {

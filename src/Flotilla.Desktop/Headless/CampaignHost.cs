@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.IO;
-using System.Text;
 using System.Text.Json;
 using Flotilla.Desktop.Cli;
 using Flotilla.Game.Hosting;
@@ -132,12 +131,6 @@ internal static class CampaignHost
             w.WriteEndObject();
         }
 
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        File.WriteAllText(path, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
+        ReportFile.Write(path, ms);
     }
 }

@@ -1,5 +1,4 @@
 using System.IO;
-using System.Text;
 using System.Text.Json;
 using Flotilla.Game.Hosting;
 
@@ -37,13 +36,7 @@ internal static class RunReport
             w.WriteEndObject();
         }
 
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        File.WriteAllText(path, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
+        ReportFile.Write(path, ms);
     }
 
     private static void WriteStringOrNull(Utf8JsonWriter w, string name, string? value)

@@ -3,6 +3,22 @@ namespace Flotilla.Desktop.Rendering;
 /// <summary>GLSL 330 sources: instanced lit meshes (colour packed in the matrix's spare row) and water.</summary>
 internal static class Shaders
 {
+    /// <summary>The sun, the ambient light and the distance fog, the same for every lit surface.</summary>
+    private const string LightAndFog = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        // 0 up to the fog's start distance, 1 from its end on; no fog when the range is empty.
+        float fogAmount(vec3 p)
+        {
+            float d = length(viewPos - p);
+            return fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -37,13 +53,10 @@ internal static class Shaders
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform float unlit;
+
+        """ + LightAndFog + """
+
         out vec4 finalColor;
         void main()
         {
@@ -52,8 +65,7 @@ internal static class Shaders
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * ndl);
             vec3 rgb = mix(lit, base.rgb, unlit);
-            float d = length(viewPos - fragPosition);
-            float f = fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            float f = fogAmount(fragPosition);
             finalColor = vec4(mix(rgb, fogColor, f * (1.0 - unlit * 0.5)), base.a);
         }
         """;
@@ -94,12 +106,9 @@ internal static class Shaders
         in float fragCrest;
         uniform vec3 deepColor;
         uniform vec3 shallowColor;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+
+        """ + LightAndFog + """
+
         out vec4 finalColor;
         void main()
         {
@@ -111,8 +120,7 @@ internal static class Shaders
             float specular = pow(max(dot(n, h), 0.0), 64.0) * 0.6;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.25;
             vec3 rgb = base * (ambient + lightColor * ndl * 0.6) + lightColor * specular + vec3(rim);
-            float d = length(viewPos - fragPosition);
-            float f = fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            float f = fogAmount(fragPosition);
             finalColor = vec4(mix(rgb, fogColor, f), 1.0);
         }
         """;

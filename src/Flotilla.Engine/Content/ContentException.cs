@@ -49,6 +49,13 @@ public sealed class ContentException : Exception
     /// <summary>Every problem this failure stands for (just itself when it is a single one).</summary>
     public IReadOnlyList<ContentException> Problems => _problems ?? [this];
 
+    /// <summary>
+    /// What a failed load of <paramref name="file"/> records: a content error as it stands, any other
+    /// error (a throwing field setter, a bad cast) as a problem of the whole file.
+    /// </summary>
+    internal static ContentException Of(string file, Exception ex) =>
+        ex as ContentException ?? new ContentException(file, "$", ex.Message, ex);
+
     private static string Format(string file, string jsonPath, string problem) =>
         string.IsNullOrEmpty(jsonPath) ? $"{file}: {problem}" : $"{file} at {jsonPath}: {problem}";
 

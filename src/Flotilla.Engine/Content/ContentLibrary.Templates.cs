@@ -80,15 +80,15 @@ public sealed partial class ContentLibrary
             slot.Definition = TemplateCompiler.Compile(this, key, doc.RootElement, "$", ContentPath.BaseName(key));
             ok = true;
         }
-        catch (ContentException ex)
-        {
-            slot.Failure = ex;
-            throw;
-        }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            slot.Failure = new ContentException(key, "$", ex.Message, ex);
-            throw slot.Failure;
+            slot.Failure = ContentException.Of(key, ex);
+            if (slot.Failure != ex)
+            {
+                throw slot.Failure;
+            }
+
+            throw;
         }
         finally
         {

@@ -97,10 +97,10 @@ internal sealed class BehaviourRegistry
         }
 
         _needsCompaction = false;
-        RemoveDestroyed(_fixed);
-        RemoveDestroyed(_update);
-        RemoveDestroyed(_late);
-        RemoveDestroyed(_pendingStart);
+        RemovedComponents.Compact(_fixed);
+        RemovedComponents.Compact(_update);
+        RemovedComponents.Compact(_late);
+        RemovedComponents.Compact(_pendingStart);
     }
 
     private static void Run(List<Behaviour> list, Phases phase)
@@ -128,20 +128,6 @@ internal sealed class BehaviourRegistry
                     break;
             }
         }
-    }
-
-    private static void RemoveDestroyed(List<Behaviour> list)
-    {
-        var w = 0;
-        for (var r = 0; r < list.Count; r++)
-        {
-            if (!list[r].isRemoved)
-            {
-                list[w++] = list[r];
-            }
-        }
-
-        list.RemoveRange(w, list.Count - w);
     }
 
     private static Phases Detect(Type type)

@@ -163,17 +163,7 @@ public sealed partial class GameRuntime
         _componentsDirty = false;
         Behaviours.MarkRemoved();
         Behaviours.Compact();
-        var list = _components;
-        var w = 0;
-        for (var r = 0; r < list.Count; r++)
-        {
-            if (!list[r].isRemoved)
-            {
-                list[w++] = list[r];
-            }
-        }
-
-        list.RemoveRange(w, list.Count - w);
+        RemovedComponents.Compact(_components);
     }
 
 }

@@ -8,7 +8,7 @@ namespace Flotilla.Engine;
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
     private readonly PhysicsWorld _world;
-    private readonly Dictionary<ulong, int> _ignoredPairs = new();
+    private readonly Dictionary<ulong, int> _ignoredPairs = new(PairKeyComparer.Instance);
 
     public CollisionFilter(PhysicsWorld world)
     {

@@ -190,12 +190,18 @@ public sealed partial class PhysicsWorld
                 _grid.Bucket(x, z, out var e, out var end);
                 for (; e < end; e++)
                 {
-                    ref readonly var p = ref entries[e];
-                    var slot = p.Slot;
-                    if (seen[slot] != stamp && slot >= first)
+                    ref readonly var g = ref entries[e];
+                    var slot = g.Slot;
+                    if (seen[slot] == stamp || slot < first)
                     {
-                        seen[slot] = stamp;
-                        Consider(s, in p, bit, min, max);
+                        continue;
+                    }
+
+                    seen[slot] = stamp;
+                    if ((g.Mask & bit) != 0 && g.MinX <= max.X && g.MaxX >= min.X && g.MinZ <= max.Z && g.MaxZ >= min.Z
+                        && g.MinY <= max.Y && g.MaxY >= min.Y)
+                    {
+                        Test(s, in _proxies[slot]);
                     }
                 }
             }
@@ -212,12 +218,16 @@ public sealed partial class PhysicsWorld
 
     private void Consider(Collider s, in TriggerProxy p, uint layerBit, Vector3 min, Vector3 max)
     {
-        if ((p.Mask & layerBit) == 0 || p.Min.X > max.X || p.Max.X < min.X || p.Min.Y > max.Y || p.Max.Y < min.Y
-            || p.Min.Z > max.Z || p.Max.Z < min.Z)
+        if ((p.Mask & layerBit) != 0 && p.Min.X <= max.X && p.Max.X >= min.X && p.Min.Y <= max.Y && p.Max.Y >= min.Y
+            && p.Min.Z <= max.Z && p.Max.Z >= min.Z)
         {
-            return;
+            Test(s, in p);
         }
+    }
 
+    /// <summary>A candidate whose layers and bounds meet: the body rule, then the exact test.</summary>
+    private void Test(Collider s, in TriggerProxy p)
+    {
         // Both static, or parts of one body: no pair.
         var body = s.Attached;
         if (p.Body is null ? body is null : p.Body == body)

@@ -22,7 +22,7 @@ internal sealed class TriggerGrid
     private int _mask = 1023;
     private TriggerProxy[] _added = new TriggerProxy[256];
     private int _addedCount;
-    private TriggerProxy[] _cells = new TriggerProxy[1024];
+    private GridEntry[] _cells = new GridEntry[1024];
 
     /// <summary>Edge of one cell in metres.</summary>
     public float cellSize
@@ -72,7 +72,7 @@ internal sealed class TriggerGrid
         _mask = buckets - 1;
         if (entries > _cells.Length)
         {
-            _cells = new TriggerProxy[entries * 2];
+            _cells = new GridEntry[entries * 2];
         }
 
         var start = _start;
@@ -99,12 +99,13 @@ internal sealed class TriggerGrid
         for (var i = 0; i < _addedCount; i++)
         {
             ref readonly var p = ref _added[i];
+            var entry = new GridEntry(in p);
             var r = p.Cells;
             for (var x = r.X0; x <= r.X1; x++)
             {
                 for (var z = r.Z0; z <= r.Z1; z++)
                 {
-                    _cells[_cursor[Bucket(x, z)]++] = p;
+                    _cells[_cursor[Bucket(x, z)]++] = entry;
                 }
             }
         }
@@ -118,8 +119,8 @@ internal sealed class TriggerGrid
         end = _start[b + 1];
     }
 
-    /// <summary>The bucket-ordered proxies that <see cref="Bucket(int, int, out int, out int)"/> indexes.</summary>
-    public TriggerProxy[] Entries => _cells;
+    /// <summary>The bucket-ordered entries that <see cref="Bucket(int, int, out int, out int)"/> indexes.</summary>
+    public GridEntry[] Entries => _cells;
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _mask;
 

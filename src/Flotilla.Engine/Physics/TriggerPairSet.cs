@@ -11,7 +11,7 @@ namespace Flotilla.Engine;
 /// </summary>
 internal sealed class TriggerPairSet
 {
-    private readonly Dictionary<ulong, int> _index = new();
+    private readonly Dictionary<ulong, int> _index = new(1024, PairKeyComparer.Instance);
     private Entry[] _live = new Entry[256];
     private int _count;
     private int _stamp;

@@ -19,40 +19,26 @@ public sealed class BulletProjectile : Projectile
 
     protected override void FixedUpdate()
     {
-        if (_isEndedFly || !IsFlying || _rb is null)
+        if (!_isEndedFly)
         {
-            return;
+            FlyStraight();
         }
-
-        _rb.MovePosition(_rb.position + (_direction * _flyingSpeedMultiplier));
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // Once ended a projectile is out of play: a second contact in the same step must not hit again.
-        if (!IsFlying)
+        if (!EndsOnContact(other, out var platform))
         {
             return;
         }
 
-        TryGetMarkedPlatform(other, out var platform, out var isMarker);
-        if (isMarker)
-        {
-            if (platform is null || !IsEnemyOf(platform))
-            {
-                return;
-            }
-
-            EndFlying(platform);
-            return;
-        }
-
-        if (BlockOf(other) is { } block)
+        // Only a collider that is no marker can be a block; the bullet hits it and ends there.
+        if (platform is null && BlockOf(other) is { } block)
         {
             block.Hit(transform.position, transform.forward);
         }
 
-        EndFlying(null);
+        EndFlying(platform);
     }
 
     protected override void EndFlying(BasePlatform? targetPlatform)
@@ -64,7 +50,6 @@ public sealed class BulletProjectile : Projectile
             HitPlatform(targetPlatform, _damage);
         }
 
-        PlayAtHere(_endFlyParticle);
-        Retire(_endFlyParticle);
+        EndWith(_endFlyParticle);
     }
 }

@@ -61,28 +61,12 @@ public sealed class ParabolicRocket : Projectile
         prevPos = transform.position;
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsFlying)
-        {
-            return;
-        }
-
-        TryGetMarkedPlatform(other, out var platform, out var isMarker);
-        if (isMarker && (platform is null || !IsEnemyOf(platform)))
-        {
-            return;
-        }
-
-        EndFlying(platform);
-    }
+    protected override void OnTriggerEnter(Collider other) => EndOnContact(other);
 
     protected override void EndFlying(BasePlatform? targetPlatform)
     {
         base.EndFlying(targetPlatform);
         _isEndedFly = true;
-        _blast.Explode(this, _targetsLayerMask);
-        PlayAtHere(_explosionParticle);
-        Retire(_explosionParticle);
+        EndWithBlast(_blast, _explosionParticle);
     }
 }

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Platforms;
-using Flotilla.Game.Services;
 
 namespace Flotilla.Game.Combat;
 
@@ -12,7 +11,7 @@ namespace Flotilla.Game.Combat;
 /// that has ended stays where it ended, hidden and deaf to contacts, while its trail fades and its end
 /// effect plays there; then it parks until the factory fires it again.
 /// </summary>
-public abstract class Projectile : Behaviour
+public abstract partial class Projectile : Behaviour
 {
     /// <summary>Seconds an ended projectile waits when it has no trail or effect to outlast.</summary>
     private const float MinimumEnding = 0.05f;
@@ -172,34 +171,6 @@ public abstract class Projectile : Behaviour
         }
 
         _endingLeft = wait;
-    }
-
-    /// <summary>Whether <paramref name="platform"/> counts as an enemy now (by its side at this moment, not at firing).</summary>
-    internal bool IsEnemyOf(BasePlatform platform) =>
-        platform.BelongingType != PlatformBelongingType.Neutral && (int)platform.BelongingType != _teamID;
-
-    /// <summary>Damage to a platform that is still there, with its hit feedback.</summary>
-    internal void HitPlatform(BasePlatform platform, float amount)
-    {
-        if (!platform.IsPresent())
-        {
-            return;
-        }
-
-        platform.TakeDamage(amount);
-        platform.GetComponent<PlatformHitFlash>()?.Play();
-    }
-
-    /// <summary>The breakable block on a collider's object, if any.</summary>
-    protected static EnvireBreakableBlock? BlockOf(Collider other) => other.GetComponent<EnvireBreakableBlock>();
-
-    /// <summary>The platform whose marker the collider is, if it is one.</summary>
-    protected static bool TryGetMarkedPlatform(Collider other, out BasePlatform? platform, out bool isMarker)
-    {
-        var marker = other.GetComponent<PlatformTriggerEntity>();
-        isMarker = marker is not null;
-        platform = marker?.GetParentTargetPlatform();
-        return platform.IsPresent();
     }
 
     /// <summary>Plays the end effect (and the systems below it, smoke under fire) where the projectile is.</summary>

@@ -22,36 +22,18 @@ public sealed class StraightRocketRadialPushing : Projectile
 
     protected override void FixedUpdate()
     {
-        if (_isEndedFly || !IsFlying || _rb is null)
+        if (!_isEndedFly)
         {
-            return;
+            FlyStraight();
         }
-
-        _rb.MovePosition(_rb.position + (_direction * _flyingSpeedMultiplier));
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsFlying)
-        {
-            return;
-        }
-
-        TryGetMarkedPlatform(other, out var platform, out var isMarker);
-        if (isMarker && (platform is null || !IsEnemyOf(platform)))
-        {
-            return;
-        }
-
-        EndFlying(platform);
-    }
+    protected override void OnTriggerEnter(Collider other) => EndOnContact(other);
 
     protected override void EndFlying(BasePlatform? targetPlatform)
     {
         base.EndFlying(targetPlatform);
         _isEndedFly = true;
-        _blast.Explode(this, _targetsLayerMask);
-        PlayAtHere(_explosionParticle);
-        Retire(_explosionParticle);
+        EndWithBlast(_blast, _explosionParticle);
     }
 }

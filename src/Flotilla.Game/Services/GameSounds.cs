@@ -1,4 +1,5 @@
 using Flotilla.Engine;
+using Flotilla.Game.UI.Settings;
 
 namespace Flotilla.Game.Services;
 
@@ -9,9 +10,6 @@ namespace Flotilla.Game.Services;
 /// </summary>
 public sealed class GameSounds
 {
-    /// <summary>Preference with the master volume, 0..1.</summary>
-    public const string MASTER_VOLUME = "MASTER_VOLUME";
-
     private const float MusicVolume = 0.35f;
 
     private static readonly float[] Volumes = { 0.8f, 0.3f, 0.6f, 0.8f, 0.55f, 0.8f, 0.9f, 0.9f, 0.6f };
@@ -42,8 +40,9 @@ public sealed class GameSounds
     public static GameSounds Install(GameRuntime runtime)
     {
         var sounds = new GameSounds(runtime.Audio, runtime.Time);
-        runtime.Audio.volumeKey = MASTER_VOLUME;
-        runtime.Audio.defaultVolume = 0.8f;
+        // The settings screen's own key and default, so what it shows is what is heard.
+        runtime.Audio.volumeKey = GameSettings.MASTER_VOLUME;
+        runtime.Audio.defaultVolume = 1f;
         runtime.Audio.uiClick = sounds.Clip(SoundCue.UiClick);
         runtime.Audio.PlayMusic(sounds.Music, MusicVolume);
         runtime.Host.Set(sounds);

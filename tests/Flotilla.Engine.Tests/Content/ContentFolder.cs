@@ -1,19 +1,16 @@
 using System;
 using System.IO;
 using Flotilla.Engine;
+using Flotilla.Testing;
 
 namespace Flotilla.Engine.Tests.Content;
 
 /// <summary>A throw-away content root written file by file; the library sees the test's fixture types.</summary>
 public sealed class ContentFolder : IDisposable
 {
-    public ContentFolder()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "flotilla-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-    }
+    private readonly TempFolder _dir = new("content");
 
-    public string Root { get; }
+    public string Root => _dir.Path;
 
     public ContentFolder Write(string path, string json)
     {
@@ -30,14 +27,5 @@ public sealed class ContentFolder : IDisposable
         return lib;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _dir.Dispose();
 }

@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using Flotilla.Engine;
-using Flotilla.Engine.Tests.Prefs;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Logging;
@@ -17,7 +17,7 @@ public class LoggerFileTests
     [InlineData(LogLevel.Error, "ERROR")]
     public void File_lines_carry_the_utc_time_and_the_level(LogLevel level, string name)
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var path = dir.File("flotilla.log");
         using (var log = new Logger { toConsole = false, UtcClock = () => Noon })
         {
@@ -31,7 +31,7 @@ public class LoggerFileTests
     [Fact]
     public void Debug_lines_reach_the_file_only_when_asked_for()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var path = dir.File("flotilla.log");
         using (var log = new Logger { toConsole = false })
         {
@@ -49,7 +49,7 @@ public class LoggerFileTests
     [Fact]
     public void The_log_rotates_and_keeps_five_files_of_bounded_size()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var path = dir.File("flotilla.log");
         var line = new string('x', 200);
         using (var log = new Logger { toConsole = false, MaxFileBytes = 4096 })
@@ -77,7 +77,7 @@ public class LoggerFileTests
     [Fact]
     public void A_log_already_past_the_limit_is_rotated_when_opened()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var path = dir.File("flotilla.log");
         File.WriteAllText(path, new string('o', 5000));
         using (var log = new Logger { toConsole = false, MaxFileBytes = 4096 })

@@ -4,6 +4,7 @@ using System.IO;
 using System.Text;
 using System.Threading.Tasks;
 using Flotilla.Engine;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Prefs;
@@ -30,7 +31,7 @@ public class PreferenceFileKindsTests
     [InlineData(Intruder.Oversized)]
     public async Task Anything_but_a_small_regular_file_is_moved_aside_with_one_line_and_saving_works(Intruder intruder)
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var path = dir.File("prefs.json");
         Make(intruder, path);
         var log = new Logger { toConsole = false };
@@ -52,7 +53,7 @@ public class PreferenceFileKindsTests
     [Fact]
     public void A_folder_put_in_place_of_the_file_after_start_is_moved_aside_at_the_next_save()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var store = new PreferenceStore(dir.Path, QuietLog);
         Directory.CreateDirectory(dir.File("prefs.json"));
         store.SetInt("a", 1);
@@ -67,7 +68,7 @@ public class PreferenceFileKindsTests
     [InlineData(false)]
     public void A_byte_order_mark_before_the_json_is_accepted(bool bom)
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var json = Encoding.UTF8.GetBytes("""{ "ints": { "a": 3 }, "strings": { "Persistent Progress": "p" } }""");
         File.WriteAllBytes(dir.File("prefs.json"), bom ? [0xEF, 0xBB, 0xBF, .. json] : json);
 
@@ -81,7 +82,7 @@ public class PreferenceFileKindsTests
     [Fact]
     public void Only_the_newest_backups_are_kept_and_folders_among_them_are_left_alone()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         Directory.CreateDirectory(dir.File("prefs.json.corrupt-1"));
         for (var n = 2; n <= 7; n++)
         {
@@ -105,7 +106,7 @@ public class PreferenceFileKindsTests
     [Fact]
     public void A_failed_save_is_reported_to_the_caller_logged_once_and_retried_by_the_next_save()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var log = new Logger { toConsole = false };
         var store = new PreferenceStore(dir.Path, log);
         var failures = 3;
@@ -133,7 +134,7 @@ public class PreferenceFileKindsTests
     [Fact]
     public void The_folder_is_flushed_after_the_rename_that_put_the_new_file_in_place()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         string? seen = null;
         var store = new PreferenceStore(dir.Path, QuietLog, folder => seen = folder + "|" + File.ReadAllText(Path.Combine(folder, "prefs.json")));
         store.SetInt("a", 42);
@@ -147,7 +148,7 @@ public class PreferenceFileKindsTests
     [Fact]
     public void Two_stores_on_one_folder_take_turns_and_every_save_lands_whole()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
 
         // Another game's leftover temp files, even a folder in their place, are none of ours.
         Directory.CreateDirectory(dir.File("prefs.json.tmp"));

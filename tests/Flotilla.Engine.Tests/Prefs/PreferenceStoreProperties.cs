@@ -3,6 +3,7 @@ using System.IO;
 using System.Text;
 using CsCheck;
 using Flotilla.Engine;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Prefs;
@@ -38,7 +39,7 @@ public class PreferenceStoreProperties
     {
         FileBytes.Sample(bytes =>
         {
-            using var dir = new PrefsFolder();
+            using var dir = new TempFolder("prefs");
             File.WriteAllBytes(dir.File(PreferenceStore.FileName), bytes);
 
             var store = new PreferenceStore(dir.Path, QuietLog);
@@ -55,7 +56,7 @@ public class PreferenceStoreProperties
     {
         Gen.Select(Ints, Floats, Strings).Sample((ints, floats, strings) =>
         {
-            using var dir = new PrefsFolder();
+            using var dir = new TempFolder("prefs");
             var store = new PreferenceStore(dir.Path, QuietLog);
             foreach (var (k, v) in ints)
             {

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using Flotilla.Engine;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Prefs;
@@ -14,7 +15,7 @@ public class PreferenceStoreTests
     [Fact]
     public void Values_round_trip_through_the_file()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var store = new PreferenceStore(dir.Path, QuietLog);
         store.SetInt("IS_HARD_START_LEVEL", 1);
         store.SetInt("negative", -7);
@@ -64,7 +65,7 @@ public class PreferenceStoreTests
     [Fact]
     public void Deleted_keys_are_gone_after_the_next_save()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var store = new PreferenceStore(dir.Path, QuietLog);
         store.SetInt("Level_Time", 1);
         store.SetInt("kept", 2);
@@ -89,7 +90,7 @@ public class PreferenceStoreTests
     [InlineData(Failure.TempPathBlocked)]
     public void A_failed_write_leaves_the_old_file_intact(Failure failure)
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         var log = new Logger { toConsole = false };
         var store = new PreferenceStore(dir.Path, log);
         store.SetString("Persistent Progress", "old");
@@ -133,7 +134,7 @@ public class PreferenceStoreTests
     [InlineData("")]
     public void An_unreadable_file_is_kept_aside_once_and_the_store_starts_empty(string text)
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         File.WriteAllText(dir.File("prefs.json.corrupt-1"), "an older backup");
         File.WriteAllText(dir.File("prefs.json"), text);
         var log = new Logger { toConsole = false };
@@ -167,7 +168,7 @@ public class PreferenceStoreTests
     [Fact]
     public void PlayerPrefs_uses_the_current_runtime_store()
     {
-        using var dir = new PrefsFolder();
+        using var dir = new TempFolder("prefs");
         using (var rt = new GameRuntime(new RuntimeOptions { LogToConsole = false, DataDirectory = dir.Path }))
         using (rt.MakeCurrent())
         {

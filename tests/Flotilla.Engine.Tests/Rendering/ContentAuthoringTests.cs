@@ -1,6 +1,6 @@
 using System;
-using System.IO;
 using System.Numerics;
+using Flotilla.Engine.Tests.Content;
 using Flotilla.Testing;
 using Xunit;
 
@@ -9,28 +9,28 @@ namespace Flotilla.Engine.Tests.Rendering;
 /// <summary>The visual types are authorable from content by the field names documented for them.</summary>
 public sealed class ContentAuthoringTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "flotilla-visual-content-" + Guid.NewGuid().ToString("N"));
+    private readonly ContentFolder _content = new();
 
     public ContentAuthoringTests()
     {
-        Write("assets/textures/checker.json", """
+        _content.Write("assets/textures/checker.json", """
             { "asset": "Texture", "fields": { "width": 8, "height": 8, "pattern": "Checker", "color": "#FF0000", "secondColor": "#0000FF", "cells": 2 } }
             """);
-        Write("assets/materials/team.json", """
+        _content.Write("assets/materials/team.json", """
             { "asset": "Material", "fields": { "color": [1, 1, 1, 0.5], "mainTexture": "assets/textures/checker", "transparent": true } }
             """);
-        Write("assets/meshes/crate.json", """
+        _content.Write("assets/meshes/crate.json", """
             { "asset": "Mesh", "fields": { "parts": [
               { "shape": "Box", "size": [2, 1, 2], "color": "#AA8844" },
               { "shape": "Cylinder", "position": [0, 1, 0], "rotation": [0, 0, 90], "size": [0.2, 3, 0.2], "segments": 6 } ] } }
             """);
-        Write("assets/sprites/panel.json", """{ "asset": "Sprite", "fields": { "shape": "RoundedRect", "cornerRadius": 12 } }""");
-        Write("templates/crate.json", """
+        _content.Write("assets/sprites/panel.json", """{ "asset": "Sprite", "fields": { "shape": "RoundedRect", "cornerRadius": 12 } }""");
+        _content.Write("templates/crate.json", """
             { "name": "Crate", "components": [
               { "type": "MeshFilter", "fields": { "_mesh": "assets/meshes/crate" } },
               { "type": "MeshRenderer", "fields": { "_sharedMaterials": ["assets/materials/team"], "_castShadows": false } } ] }
             """);
-        Write("templates/hud.json", """
+        _content.Write("templates/hud.json", """
             { "name": "HUD", "components": [
                 { "type": "RectTransform" },
                 { "type": "Canvas", "fields": { "referenceResolution": [540, 960] } } ],
@@ -45,7 +45,7 @@ public sealed class ContentAuthoringTests : IDisposable
     public void A_model_with_a_textured_material_loads_and_draws_from_its_parts()
     {
         using var t = new TestRuntime();
-        var library = new ContentLibrary(_root);
+        var library = new ContentLibrary(_content.Root);
         var crate = EngineObject.Instantiate(library.LoadTemplate("templates/crate"));
         var renderer = crate.GetComponent<MeshRenderer>()!;
         var mesh = renderer.drawnMesh!;
@@ -64,7 +64,7 @@ public sealed class ContentAuthoringTests : IDisposable
     public void A_ui_tree_lays_out_from_its_authored_anchors_and_keeps_its_fill()
     {
         using var t = new TestRuntime();
-        var library = new ContentLibrary(_root);
+        var library = new ContentLibrary(_content.Root);
         var hud = EngineObject.Instantiate(library.LoadTemplate("templates/hud"));
         var bar = hud.transform.Find("Bar")!;
         var image = bar.gameObject.GetComponent<Image>()!;
@@ -79,18 +79,5 @@ public sealed class ContentAuthoringTests : IDisposable
         Assert.Equal(new Vector3(330f, 900f, 0f), corners[0]);
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_root))
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-    }
-
-    private void Write(string path, string json)
-    {
-        var full = Path.Combine(_root, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, json);
-    }
+    public void Dispose() => _content.Dispose();
 }

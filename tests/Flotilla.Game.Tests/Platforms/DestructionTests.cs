@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Flotilla.Engine;
@@ -14,8 +15,11 @@ public class DestructionTests
     private static void Capture(BasePlatform neutral, BasePlatform by) =>
         neutral.TryCreateConnection(by, PlatformWorld.AnchorOf(by, AnchorType.Right), PlatformWorld.AnchorOf(neutral, AnchorType.Left));
 
-    /// <summary>Steps one frame at a time and notes the frame in which each platform left the world.</summary>
-    private static Dictionary<BasePlatform, int> RemovalFrames(PlatformWorld w, int frames, params BasePlatform[] watched)
+    /// <summary>
+    /// Steps one frame at a time and notes the frame in which each platform left the world;
+    /// <paramref name="afterFrame"/> sees each frame's number once its removals are noted.
+    /// </summary>
+    private static Dictionary<BasePlatform, int> RemovalFrames(PlatformWorld w, int frames, IReadOnlyList<BasePlatform> watched, Action<int>? afterFrame = null)
     {
         var at = new Dictionary<BasePlatform, int>();
         for (var f = 1; f <= frames; f++)
@@ -28,9 +32,26 @@ public class DestructionTests
                     at[p] = f;
                 }
             }
+
+            afterFrame?.Invoke(f);
         }
 
         return at;
+    }
+
+    /// <summary>The player with an enemy far off and three neutrals captured one below the other: player, a, b, c.</summary>
+    private static (BasePlatform Player, BasePlatform A, BasePlatform B, BasePlatform C) PlayerWithChainOfThree(PlatformWorld w)
+    {
+        var player = w.Player(Vector3.Zero);
+        w.Enemy(new Vector3(-30, 0, 0));
+        var a = w.Neutral(new Vector3(10, 0, 0));
+        var b = w.Neutral(new Vector3(20, 0, 0));
+        var c = w.Neutral(new Vector3(30, 0, 0));
+        w.InitLevel();
+        Capture(a, player);
+        Capture(b, a);
+        Capture(c, b);
+        return (player, a, b, c);
     }
 
     [Theory]
@@ -76,15 +97,7 @@ public class DestructionTests
     public void A_captured_platform_goes_with_its_sub_chain_link_by_link()
     {
         using var w = new PlatformWorld();
-        var player = w.Player(Vector3.Zero);
-        w.Enemy(new Vector3(-30, 0, 0));
-        var a = w.Neutral(new Vector3(10, 0, 0));
-        var b = w.Neutral(new Vector3(20, 0, 0));
-        var c = w.Neutral(new Vector3(30, 0, 0));
-        w.InitLevel();
-        Capture(a, player);
-        Capture(b, a);
-        Capture(c, b);
+        var (player, a, b, c) = PlayerWithChainOfThree(w);
         Assert.Equal(4, player.ConnectedParts);
 
         var removedSignals = 0;
@@ -96,7 +109,7 @@ public class DestructionTests
         Assert.True(a.IsDestroyed && b.IsDestroyed && c.IsDestroyed);
         Assert.Equal(1, removedSignals);
 
-        var at = RemovalFrames(w, 20, a, b, c);
+        var at = RemovalFrames(w, 20, new[] { a, b, c });
         Assert.Equal(3, at.Count);
         Assert.True(at[a] < at[b] && at[b] < at[c], $"removed at frames {at[a]}, {at[b]}, {at[c]}");
         Assert.Equal(1, player.ConnectedParts);
@@ -112,21 +125,13 @@ public class DestructionTests
     public void A_platform_listed_by_a_running_destruction_costs_its_root_one_part_only()
     {
         using var w = new PlatformWorld();
-        var player = w.Player(Vector3.Zero);
-        w.Enemy(new Vector3(-30, 0, 0));
-        var a = w.Neutral(new Vector3(10, 0, 0));
-        var b = w.Neutral(new Vector3(20, 0, 0));
-        var c = w.Neutral(new Vector3(30, 0, 0));
-        w.InitLevel();
-        Capture(a, player);
-        Capture(b, a);
-        Capture(c, b);
+        var (player, a, b, c) = PlayerWithChainOfThree(w);
 
         // The lower link dies first; its parent follows while the first routine still runs.
         b.TakeDamage(25f);
         a.TakeDamage(25f);
 
-        var at = RemovalFrames(w, 20, a, b, c);
+        var at = RemovalFrames(w, 20, new[] { a, b, c });
         Assert.Equal(3, at.Count);
         Assert.Equal(1, player.ConnectedParts);
         Assert.Equal(PlatformBelongingType.Player, player.BelongingType);
@@ -154,23 +159,13 @@ public class DestructionTests
         Assert.DoesNotContain(enemy, w.ArrowTargets);
 
         var winFrame = 0;
-        var at = new Dictionary<BasePlatform, int>();
-        for (var f = 1; f <= 30; f++)
+        var at = RemovalFrames(w, 30, chain, f =>
         {
-            w.Frames(1);
-            foreach (var p in chain)
-            {
-                if (!p.IsPresent() && !at.ContainsKey(p))
-                {
-                    at[p] = f;
-                }
-            }
-
             if (winFrame == 0 && w.Machine.GetActiveState() is WinState)
             {
                 winFrame = f;
             }
-        }
+        });
 
         Assert.Equal(5, at.Count);
         for (var i = 1; i < chain.Count; i++)

@@ -71,8 +71,8 @@ public class AnalyticsServiceTests
     [Fact]
     public void The_file_sink_appends_lines_on_flush()
     {
-        var dir = Directory.CreateTempSubdirectory("flotilla-analytics").FullName;
-        var path = Path.Combine(dir, "analytics.jsonl");
+        using var dir = new TempFolder("analytics");
+        var path = dir.File("analytics.jsonl");
         using (var sink = new JsonLinesAnalytics(path))
         {
             sink.NewDesignEvent("a:1");
@@ -82,7 +82,6 @@ public class AnalyticsServiceTests
         }
 
         Assert.Equal(new[] { """{"kind":"design","id":"a:1"}""", """{"kind":"design","id":"b:2"}""" }, File.ReadAllLines(path));
-        Directory.Delete(dir, true);
     }
 
     private sealed class RecordingOutside : IOutsideService

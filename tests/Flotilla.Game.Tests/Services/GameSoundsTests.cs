@@ -2,8 +2,9 @@ using System;
 using Flotilla.Engine;
 using Flotilla.Game.Frame;
 using Flotilla.Game.Services;
-using Flotilla.Testing;
 using Flotilla.Game.UI;
+using Flotilla.Game.UI.Settings;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Game.Tests.Services;
@@ -93,6 +94,24 @@ public class GameSoundsTests
         }
 
         Assert.Equal(0, sounds.Played(SoundCue.Loss));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0.3f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void The_volume_heard_is_the_volume_the_settings_screen_shows(float? stored)
+    {
+        using var run = new GameRun(p =>
+        {
+            if (stored is { } v)
+            {
+                p.SetFloat(GameSettings.MASTER_VOLUME, v);
+            }
+        });
+        run.Frames(2);
+        Assert.Equal(new GameSettings(run.Runtime).MasterVolume, run.Runtime.Audio.masterVolume);
     }
 
     [Fact]

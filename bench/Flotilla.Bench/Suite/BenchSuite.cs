@@ -1,0 +1,204 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Flotilla.Bench.Suite;
+
+/// <summary>
+/// Runs every figure as whole processes, project and baseline in turn (A B A B ...), and prints one
+/// table: medians over the rounds, ratios taken pair by pair so a drifting machine cancels out.
+/// Expects a Release build of the solution (dotnet build Flotilla.sln -c Release).
+/// </summary>
+internal static partial class BenchSuite
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(int rounds)
+    {
+        var root = FindRoot();
+        if (root is null)
+        {
+            Console.Error.WriteLine("bench: run from inside the repository (Flotilla.sln not found above this program)");
+            return 2;
+        }
+
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var game = Path.Combine(root, "src", "Flotilla.Desktop", "bin", "Release", "net10.0", rid, "flotilla");
+        var bench = Path.Combine(AppContext.BaseDirectory, "Flotilla.Bench");
+        var bare = Path.Combine(root, "bench", "Flotilla.BareJitter", "bin", "Release", "net10.0", "Flotilla.BareJitter");
+        var window = Path.Combine(root, "bench", "Flotilla.BareRaylib", "bin", "Release", "net10.0", rid, "Flotilla.BareRaylib");
+        foreach (var exe in new[] { game, bench, bare, window })
+        {
+            if (!File.Exists(exe))
+            {
+                Console.Error.WriteLine($"bench: {exe} is missing; build first: dotnet build Flotilla.sln -c Release");
+                return 2;
+            }
+        }
+
+        var data = Directory.CreateTempSubdirectory("flotilla-suite").FullName;
+        var rows = new List<(string Figure, string Value)>();
+        var step = new Dictionary<int, double>();
+        foreach (var scale in new[] { 1, 2, 4 })
+        {
+            var project = new List<double>();
+            var ratio = new List<double>();
+            for (var r = 0; r < rounds; r++)
+            {
+                var a = Number(Exec(bench, $"physics {scale}"), PhysicsStep);
+                var b = Number(Exec(bare, scale.ToString(Inv)), PhysicsStep);
+                project.Add(a);
+                ratio.Add(a / b);
+            }
+
+            step[scale] = Median(project);
+            rows.Add(($"physics step {scale}x, project / bare Jitter2", $"{Median(ratio):0.00}x  ({step[scale]:0.000} ms)"));
+        }
+
+        rows.Add(("physics scaling 1x -> 2x -> 4x (linear: 2, 4)", $"{step[2] / step[1]:0.00}x, {step[4] / step[1]:0.00}x"));
+        foreach (var (level, seconds) in new[] { (0, 60), (1, 60), (2, 60), (0, 300) })
+        {
+            var speeds = new List<double>();
+            for (var r = 0; r < rounds; r++)
+            {
+                var report = Path.Combine(data, $"sim-{level}-{seconds}-{r}.json");
+                Exec(game, $"--headless --autoplay --level {level} --seconds {seconds} --data-dir \"{data}/d{r}\" --report \"{report}\"");
+                speeds.Add(seconds / Json(report, "wallSeconds"));
+            }
+
+            rows.Add(($"sim speed, level row {level}, {seconds} s autoplay", $"{Median(speeds):0.0}x real time"));
+        }
+
+        var cold = new List<double>();
+        for (var r = 0; r < rounds; r++)
+        {
+            var sw = Stopwatch.StartNew();
+            Exec(game, $"--headless --frames 1 --data-dir \"{data}/c{r}\"");
+            cold.Add(sw.Elapsed.TotalSeconds);
+        }
+
+        rows.Add(("cold start headless, whole process, 1 frame", $"{Median(cold):0.000} s"));
+        var headlessAlloc = Number(Exec(bench, "frames 1800 0 600 --auto"), Allocated);
+        rows.Add(("allocation per frame, headless battle (bot)", $"{headlessAlloc:0} B"));
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            var first = new List<double>();
+            var firstRatio = new List<double>();
+            var render = new List<double>();
+            var renderRatio = new List<double>();
+            for (var r = 0; r < rounds; r++)
+            {
+                var report = Path.Combine(data, $"first-{r}.json");
+                Exec(game, $"--frames 1 --data-dir \"{data}/w{r}\" --report \"{report}\"");
+                var a = Json(report, "firstFrameSeconds");
+                var b = Number(Exec(window, "empty 1 1"), FirstFrame);
+                first.Add(a);
+                firstRatio.Add(a / b);
+                var ra = Number(Exec(bench, "render stress 600"), RenderFrame);
+                var rb = Number(Exec(window, "cubes 500 600"), PhysicsStepOrFrame);
+                render.Add(ra);
+                renderRatio.Add(ra / rb);
+            }
+
+            rows.Add(("cold start windowed, to the first frame (project / bare window)", $"{Median(first):0.000} s ({Median(firstRatio):0.00}x)"));
+            rows.Add(("render stress scene / bare instanced 500 cubes, frame median", $"{Median(renderRatio):0.00}x  ({Median(render):0.00} ms)"));
+            var battle = Path.Combine(data, "window.json");
+            Exec(game, $"--autoplay --frames 1200 --data-dir \"{data}/wa\" --report \"{battle}\"");
+            using var doc = JsonDocument.Parse(File.ReadAllText(battle));
+            var alloc = doc.RootElement.GetProperty("allocation");
+            var cpu = doc.RootElement.GetProperty("cpuFrameMs");
+            rows.Add(("window battle: CPU frame median / p99", $"{cpu.GetProperty("median").GetDouble():0.00} / {cpu.GetProperty("p99").GetDouble():0.00} ms"));
+            rows.Add(("window battle: allocation per frame after warm-up",
+                $"{alloc.GetProperty("bytesPerFrame").GetDouble():0} B ({alloc.GetProperty("framesThatAllocated").GetInt64()} of {alloc.GetProperty("countedFrames").GetInt64()} frames allocated)"));
+        }
+        else
+        {
+            rows.Add(("window figures", "skipped: DISPLAY is not set"));
+        }
+
+        Console.WriteLine($"| figure ({DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, medians of {rounds}) | value |");
+        Console.WriteLine("|---|---|");
+        foreach (var (figure, value) in rows)
+        {
+            Console.WriteLine($"| {figure} | {value} |");
+        }
+
+        return 0;
+    }
+
+    private static string Exec(string exe, string args)
+    {
+        var psi = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"cannot start {exe}");
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output + err.Result;
+    }
+
+    private static double Number(string output, Regex pattern)
+    {
+        var m = pattern.Match(output);
+        return m.Success ? double.Parse(m.Groups[1].Value, Inv) : double.NaN;
+    }
+
+    private static double Json(string path, string property)
+    {
+        if (!File.Exists(path))
+        {
+            return double.NaN;
+        }
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty(property).GetDouble();
+    }
+
+    private static double Median(List<double> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a.Length == 0 ? double.NaN : a[a.Length / 2];
+    }
+
+    private static string? FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Flotilla.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
+
+    [GeneratedRegex(@"physics step: median ([0-9.]+) ms")]
+    private static partial Regex PhysicsStepPattern();
+
+    [GeneratedRegex(@"allocated: ([0-9.]+) bytes per frame")]
+    private static partial Regex AllocatedPattern();
+
+    [GeneratedRegex(@"first frame at ([0-9.]+) s")]
+    private static partial Regex FirstFramePattern();
+
+    [GeneratedRegex(@"frame +([0-9.]+) /")]
+    private static partial Regex RenderFramePattern();
+
+    [GeneratedRegex(@"frame: median ([0-9.]+) ms")]
+    private static partial Regex FrameMedianPattern();
+
+    private static Regex FirstFrame => FirstFramePattern();
+
+    private static Regex RenderFrame => RenderFramePattern();
+
+    private static Regex PhysicsStepOrFrame => FrameMedianPattern();
+
+    private static Regex PhysicsStep => PhysicsStepPattern();
+
+    private static Regex Allocated => AllocatedPattern();
+}
