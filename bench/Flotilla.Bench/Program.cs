@@ -8,7 +8,7 @@ internal static class Program
 {
     private const string Usage = """
         usage: Flotilla.Bench <case> [args]
-          all [rounds]                  every figure as whole processes, project and baseline in turn; one table
+          all [rounds] [rows]           every figure as whole processes, project and baseline in turn; one table
           physics [scale] [cell]        one 0.02 s physics step of a large scene (scale copies side by side; trigger grid cell in m); path queries
           startup [repeats]             start-up to the main menu over the first level
           catalogue [repeats] [game dir]  start-up with 3, 1,000 and 10,000 catalogue rows (in process, or
@@ -26,7 +26,7 @@ internal static class Program
             case "physics":
                 return Physics.PhysicsBench.Run(IntArg(args, 1, 1), IntArg(args, 2, 0));
             case "all":
-                return Suite.BenchSuite.Run(Math.Max(1, IntArg(args, 1, 3)));
+                return Suite.BenchSuite.Run(Math.Max(1, IntArg(args, 1, 3)), Math.Max(1, IntArg(args, 2, 12)));
             case "startup":
                 return GameBench.Startup(IntArg(args, 1, 5));
             case "catalogue":

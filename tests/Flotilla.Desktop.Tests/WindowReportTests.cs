@@ -46,7 +46,9 @@ public sealed class WindowReportTests
         var alloc = root.GetProperty("allocation");
         var counted = alloc.GetProperty("countedFrames").GetInt64();
         Assert.Equal(299, counted);
-        // Churn shows in every frame; events in a few. A quarter leaves room for a busy stretch of battle.
-        Assert.True(alloc.GetProperty("framesThatAllocated").GetInt64() < counted / 4, alloc.ToString());
+        // Churn shows in every frame; events in some. On a loaded machine frames are longer, each runs
+        // more physics steps and so more of the battle's events: a third of the frames was seen. Half
+        // still tells the two apart.
+        Assert.True(alloc.GetProperty("framesThatAllocated").GetInt64() < counted / 2, alloc.ToString());
     }
 }

@@ -17,7 +17,8 @@ internal static partial class BenchSuite
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static int Run(int rounds)
+    /// <param name="rows">Catalogue rows to play for the sim-speed figures; the last one also plays 300 s.</param>
+    public static int Run(int rounds, int rows = 12)
     {
         var root = FindRoot();
         if (root is null)
@@ -41,7 +42,7 @@ internal static partial class BenchSuite
         }
 
         var data = Directory.CreateTempSubdirectory("flotilla-suite").FullName;
-        var rows = new List<(string Figure, string Value)>();
+        var table = new List<(string Figure, string Value)>();
         var step = new Dictionary<int, double>();
         foreach (var scale in new[] { 1, 2, 4 })
         {
@@ -56,11 +57,18 @@ internal static partial class BenchSuite
             }
 
             step[scale] = Median(project);
-            rows.Add(($"physics step {scale}x, project / bare Jitter2", $"{Median(ratio):0.00}x  ({step[scale]:0.000} ms)"));
+            table.Add(($"physics step {scale}x, project / bare Jitter2", $"{Median(ratio):0.00}x  ({step[scale]:0.000} ms)"));
         }
 
-        rows.Add(("physics scaling 1x -> 2x -> 4x (linear: 2, 4)", $"{step[2] / step[1]:0.00}x, {step[4] / step[1]:0.00}x"));
-        foreach (var (level, seconds) in new[] { (0, 60), (1, 60), (2, 60), (0, 300) })
+        table.Add(("physics scaling 1x -> 2x -> 4x (linear: 2, 4)", $"{step[2] / step[1]:0.00}x, {step[4] / step[1]:0.00}x"));
+        var runs = new List<(int Level, int Seconds)>();
+        for (var level = 0; level < rows; level++)
+        {
+            runs.Add((level, 60));
+        }
+
+        runs.Add((rows - 1, 300));
+        foreach (var (level, seconds) in runs)
         {
             var speeds = new List<double>();
             for (var r = 0; r < rounds; r++)
@@ -70,7 +78,7 @@ internal static partial class BenchSuite
                 speeds.Add(seconds / Json(report, "wallSeconds"));
             }
 
-            rows.Add(($"sim speed, level row {level}, {seconds} s autoplay", $"{Median(speeds):0.0}x real time"));
+            table.Add(($"sim speed, level row {level}, {seconds} s autoplay", $"{Median(speeds):0.0}x real time"));
         }
 
         var cold = new List<double>();
@@ -81,9 +89,9 @@ internal static partial class BenchSuite
             cold.Add(sw.Elapsed.TotalSeconds);
         }
 
-        rows.Add(("cold start headless, whole process, 1 frame", $"{Median(cold):0.000} s"));
+        table.Add(("cold start headless, whole process, 1 frame", $"{Median(cold):0.000} s"));
         var headlessAlloc = Number(Exec(bench, "frames 1800 0 600 --auto"), Allocated);
-        rows.Add(("allocation per frame, headless battle (bot)", $"{headlessAlloc:0} B"));
+        table.Add(("allocation per frame, headless battle (bot)", $"{headlessAlloc:0} B"));
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             var first = new List<double>();
@@ -104,25 +112,25 @@ internal static partial class BenchSuite
                 renderRatio.Add(ra / rb);
             }
 
-            rows.Add(("cold start windowed, to the first frame (project / bare window)", $"{Median(first):0.000} s ({Median(firstRatio):0.00}x)"));
-            rows.Add(("render stress scene / bare instanced 500 cubes, frame median", $"{Median(renderRatio):0.00}x  ({Median(render):0.00} ms)"));
+            table.Add(("cold start windowed, to the first frame (project / bare window)", $"{Median(first):0.000} s ({Median(firstRatio):0.00}x)"));
+            table.Add(("render stress scene / bare instanced 500 cubes, frame median", $"{Median(renderRatio):0.00}x  ({Median(render):0.00} ms)"));
             var battle = Path.Combine(data, "window.json");
             Exec(game, $"--autoplay --frames 1200 --data-dir \"{data}/wa\" --report \"{battle}\"");
             using var doc = JsonDocument.Parse(File.ReadAllText(battle));
             var alloc = doc.RootElement.GetProperty("allocation");
             var cpu = doc.RootElement.GetProperty("cpuFrameMs");
-            rows.Add(("window battle: CPU frame median / p99", $"{cpu.GetProperty("median").GetDouble():0.00} / {cpu.GetProperty("p99").GetDouble():0.00} ms"));
-            rows.Add(("window battle: allocation per frame after warm-up",
+            table.Add(("window battle: CPU frame median / p99", $"{cpu.GetProperty("median").GetDouble():0.00} / {cpu.GetProperty("p99").GetDouble():0.00} ms"));
+            table.Add(("window battle: allocation per frame after warm-up",
                 $"{alloc.GetProperty("bytesPerFrame").GetDouble():0} B ({alloc.GetProperty("framesThatAllocated").GetInt64()} of {alloc.GetProperty("countedFrames").GetInt64()} frames allocated)"));
         }
         else
         {
-            rows.Add(("window figures", "skipped: DISPLAY is not set"));
+            table.Add(("window figures", "skipped: DISPLAY is not set"));
         }
 
         Console.WriteLine($"| figure ({DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, medians of {rounds}) | value |");
         Console.WriteLine("|---|---|");
-        foreach (var (figure, value) in rows)
+        foreach (var (figure, value) in table)
         {
             Console.WriteLine($"| {figure} | {value} |");
         }
