@@ -31,4 +31,15 @@ public class RememberedWindowTests
         var window = WindowLauncher.Remembered(new WindowOptions { Width = 540, Height = 960 }, options, prefs);
         Assert.Equal((w, h, full), (window.Width, window.Height, window.Fullscreen));
     }
+
+    [Theory]
+    [InlineData(new string[0], true)] // a plain run stores its size for the next start
+    [InlineData(new[] { "--size", "1280x720" }, false)] // a one-off size leaves the remembered one alone
+    [InlineData(new[] { "--screenshot", "shot.png" }, false)]
+    [InlineData(new[] { "--frames", "10" }, false)]
+    public void Only_a_run_that_did_not_choose_its_size_stores_it(string[] args, bool stored)
+    {
+        var options = OptionParser.Parse(args);
+        Assert.Equal(stored, WindowHost.RemembersSize(WindowLauncher.ToWindowOptions(options), fullscreen: false));
+    }
 }

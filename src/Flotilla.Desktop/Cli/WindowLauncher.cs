@@ -107,7 +107,7 @@ internal static class WindowLauncher
         return w is >= 120 and <= 16384 && h is >= 200 and <= 16384 ? window with { Width = w, Height = h } : window;
     }
 
-    private static WindowOptions ToWindowOptions(LaunchOptions o) => new()
+    internal static WindowOptions ToWindowOptions(LaunchOptions o) => new()
     {
         Width = o.Width,
         Height = o.Height,
@@ -116,5 +116,8 @@ internal static class WindowLauncher
         MaxFrames = o.ScreenshotPath is null ? o.Frames ?? 0 : 0,
         Scene = o.Scene,
         DebugOverlay = o.Overlay ? 1 : 0,
+
+        // A one-off --size is for this run only; the remembered size stays as it was.
+        RememberSize = !o.SizeGiven,
     };
 }

@@ -183,10 +183,14 @@ public sealed partial class WindowHost
         }
     }
 
-    /// <summary>The windowed size is stored for the next start (not a screenshot or gallery run).</summary>
+    /// <summary>Whether a run with these options stores its window size at exit.</summary>
+    internal static bool RemembersSize(WindowOptions o, bool fullscreen) =>
+        o.RememberSize && o.ScreenshotPath is null && o.Scene is null && o.MaxFrames <= 0 && !fullscreen;
+
+    /// <summary>The windowed size is stored for the next start (not a screenshot, gallery or --size run).</summary>
     private void RememberWindowSize()
     {
-        if (_options.ScreenshotPath is not null || _options.Scene is not null || _options.MaxFrames > 0 || (_control?.isFullscreen ?? false))
+        if (!RemembersSize(_options, _control?.isFullscreen ?? false))
         {
             return;
         }

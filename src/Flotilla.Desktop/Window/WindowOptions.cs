@@ -45,6 +45,9 @@ public sealed record WindowOptions
     /// <summary>Polled once a frame: true ends the loop as closing the window does (signals).</summary>
     public Func<bool>? StopRequested { get; init; }
 
+    /// <summary>Store the windowed size at exit for the next start; off when the command line chose the size for this run.</summary>
+    public bool RememberSize { get; init; } = true;
+
     /// <summary>Open the window hidden (tests; drawing and screenshots still work under X).</summary>
     public bool Hidden { get; init; }
 }

@@ -52,6 +52,9 @@ public sealed partial class InputState
     /// <summary>Keys moved or used the focus since the last pointer press (draw the focus then).</summary>
     public bool isFocusVisible => _focus?.visible ?? false;
 
+    /// <summary>Whether Space presses the focused button (Enter and the gamepad always do). A game that gives Space another job turns it off.</summary>
+    public bool spaceSubmits { get; set; } = true;
+
     /// <summary>A key press went to the focused button in this frame (so it means nothing else).</summary>
     public bool focusSubmittedThisFrame => _focus?.submitted ?? false;
 

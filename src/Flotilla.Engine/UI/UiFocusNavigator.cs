@@ -48,7 +48,7 @@ internal sealed class UiFocusNavigator
             step = -1;
         }
 
-        var submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space)
+        var submit = input.GetKeyDown(KeyCode.Return) || (input.spaceSubmits && input.GetKeyDown(KeyCode.Space))
             || input.GetKeyDown(KeyCode.GamepadA) || input.GetKeyDown(KeyCode.GamepadStart);
         if (step == 0 && !submit)
         {

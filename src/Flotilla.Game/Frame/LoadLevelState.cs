@@ -146,7 +146,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         // Spawners start only now, so their first platform meets this level's collaborators.
         foreach (var spawner in EngineObject.FindObjectsOfType<PlatformSpawner>())
         {
-            spawner.Begin();
+            spawner.Begin(globalPlatformsContainer);
         }
 
         _globalStateMachine.Enter<MainMenuState>();

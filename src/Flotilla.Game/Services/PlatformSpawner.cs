@@ -11,6 +11,8 @@ namespace Flotilla.Game.Services;
 /// <remarks>
 /// The level set-up calls <see cref="Begin"/> when it has finished, so the first platform is announced
 /// to this level's registry and collaborators, never to the previous level's (or to none).
+/// Once the battle is decided the spawner stops: behind the end panel it would otherwise keep feeding
+/// whoever is left, without bound.
 /// A <see cref="timeToSpawn"/> of zero or less is refused when the content is checked at start-up.
 /// </remarks>
 public sealed class PlatformSpawner : Behaviour
@@ -30,6 +32,7 @@ public sealed class PlatformSpawner : Behaviour
     private float timer;
     private bool isReadyToSpawn;
     private bool _started;
+    private GlobalPlatformsContainer? _battle;
 
     /// <summary>Seconds left in the cooldown.</summary>
     public float Timer => timer;
@@ -45,8 +48,8 @@ public sealed class PlatformSpawner : Behaviour
         problems.NotNull(nameof(SpawnedPlatform), SpawnedPlatform);
     }
 
-    /// <summary>Starts the cycle with a platform at once; later calls do nothing.</summary>
-    public void Begin()
+    /// <summary>Starts the cycle with a platform at once, for as long as <paramref name="battle"/> is undecided; later calls do nothing.</summary>
+    public void Begin(GlobalPlatformsContainer? battle)
     {
         if (_started)
         {
@@ -54,13 +57,14 @@ public sealed class PlatformSpawner : Behaviour
         }
 
         _started = true;
+        _battle = battle;
         timer = timeToSpawn;
         SpawnPlatform();
     }
 
     protected override void Update()
     {
-        if (!_started)
+        if (!_started || (_battle is not null && _battle.IsBattleDecided))
         {
             return;
         }

@@ -9,7 +9,7 @@ namespace Flotilla.Game.UI;
 
 /// <summary>
 /// The screen-edge arrows toward off-screen enemy main platforms: each sits at the nearest edge,
-/// inset by the border (and below the HUD's top bar), turned along the ground direction from the
+/// the whole arrow the border inside it and clear of the top HUD pieces, turned along the ground direction from the
 /// player, and fades in over the first <see cref="_startFadeAlphaLength"/> pixels beyond the edge.
 /// A target behind the camera projects mirrored through the screen centre, so it is mirrored back and
 /// always counts as off screen.
@@ -25,9 +25,11 @@ public sealed class EnemyArrowPointersUIContainer : Behaviour
     [Authored]
     private float _startFadeAlphaLength = 100f;
 
-    /// <summary>Height of the HUD's top bar in canvas units; arrows keep below it.</summary>
+    /// <summary>HUD pieces the arrows must not cover (pause button, level label, counters).</summary>
     [Authored]
-    private float _topBarHeight;
+    private RectTransform[] _keepClearOf = Array.Empty<RectTransform>();
+
+    private Rect[] _keepClearRects = Array.Empty<Rect>();
 
     private List<CreatedArrow> _createdArrows = new(5);
     private Camera? _mainCamera;
@@ -83,13 +85,30 @@ public sealed class EnemyArrowPointersUIContainer : Behaviour
         }
     }
 
+    /// <summary>The screen rects the arrows keep clear of this frame.</summary>
+    public ReadOnlySpan<Rect> KeepClearRects()
+    {
+        if (_keepClearRects.Length != _keepClearOf.Length)
+        {
+            _keepClearRects = new Rect[_keepClearOf.Length];
+        }
+
+        for (var i = 0; i < _keepClearOf.Length; i++)
+        {
+            _keepClearRects[i] = EdgeArrowLayout.ScreenRect(_keepClearOf[i]);
+        }
+
+        return _keepClearRects;
+    }
+
     protected override void Update()
     {
         if (_createdArrows.Count > 0 && _playerPlatform.IsPresent() && _mainCamera.IsPresent())
         {
+            var keepClear = KeepClearRects();
             for (var i = 0; i < _createdArrows.Count; i++)
             {
-                Place(_createdArrows[i]);
+                Place(_createdArrows[i], keepClear);
             }
         }
         else if (!_playerPlatform.IsPresent())
@@ -104,7 +123,7 @@ public sealed class EnemyArrowPointersUIContainer : Behaviour
         }
     }
 
-    private void Place(CreatedArrow entry)
+    private void Place(CreatedArrow entry, ReadOnlySpan<Rect> keepClear)
     {
         var pointer = entry.Pointer;
         if (!pointer.IsPresent())
@@ -130,18 +149,28 @@ public sealed class EnemyArrowPointersUIContainer : Behaviour
             return;
         }
 
-        var top = height - _borderWidth - (_topBarHeight * transform.lossyScale.Y);
-        var placed = new Vector3(
-            Math.Clamp(s.X, _borderWidth, Math.Max(_borderWidth, width - _borderWidth)),
-            Math.Clamp(s.Y, _borderWidth, Math.Max(_borderWidth, top)),
-            0f);
-        // Shown first: an arrow's first activation wakes its layout, which would undo the placing.
+        // Shown and turned first: an arrow's first activation wakes its layout, which would undo the
+        // placing, and the turn decides how much room it needs.
         pointer.gameObject.SetActive(true);
         pointer.transform.rotation = VectorMath.Euler(0f, 0f, (angle * 57.29578f) - 90f);
+        var at = EdgeArrowLayout.Place(new Vector2(s.X, s.Y), width, height, _borderWidth, HalfSize(pointer), keepClear, _borderWidth);
+        var placed = new Vector3(at, 0f);
         pointer.transform.position = placed;
-        var h = Vector3.Distance(s, placed);
+        // The fade follows how far the target lies past the border, not where the arrow had to move.
+        var edge = new Vector3(
+            Math.Clamp(s.X, _borderWidth, Math.Max(_borderWidth, width - _borderWidth)),
+            Math.Clamp(s.Y, _borderWidth, Math.Max(_borderWidth, height - _borderWidth)),
+            s.Z);
+        var h = Vector3.Distance(s, edge);
         var alpha = h >= _startFadeAlphaLength ? 1f : _startFadeAlphaLength == 0f ? 0f : h / _startFadeAlphaLength;
         pointer.SetVisibleValue(alpha);
+    }
+
+    /// <summary>Half the arrow's on-screen extent as it is turned now, so the whole arrow stays inside the border.</summary>
+    public static float HalfSize(Behaviour arrow)
+    {
+        var r = EdgeArrowLayout.ScreenRect(arrow.GetComponent<RectTransform>());
+        return MathF.Max(r.width, r.height) * 0.5f;
     }
 
     /// <summary>

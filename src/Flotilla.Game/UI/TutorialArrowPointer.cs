@@ -22,11 +22,19 @@ public sealed class TutorialArrowPointer : Behaviour
     [Authored]
     private float _borderWidth = 5f;
 
-    /// <summary>Height of the HUD's top bar in canvas units; the arrow keeps below it, off the pause button.</summary>
+    /// <summary>
+    /// Extra inset in canvas units when the target is off screen, so this arrow keeps inside the ring
+    /// the enemy arrows use along the edge.
+    /// </summary>
     [Authored]
-    private float _topBarHeight;
+    private float _edgeClearance;
+
+    /// <summary>Who keeps the list of HUD pieces all edge arrows avoid.</summary>
+    [Authored]
+    private EnemyArrowPointersUIContainer? _edgeArrows;
 
     private readonly List<BasePlatform> _found = new();
+    private Rect[] _keepClear = Array.Empty<Rect>();
     private Camera? _mainCamera;
     private BasePlatform? _playerPlatform;
 
@@ -87,9 +95,9 @@ public sealed class TutorialArrowPointer : Behaviour
         var arrow = arrowPointer.transform;
         var turn = VectorMath.Euler(0f, 0f, (angle * 57.29578f) - 90f);
         arrow.rotation = Quaternion.Slerp(arrow.rotation, turn, Mathf.Clamp01(dt * 15f));
+        var margin = _borderWidth + (_edgeClearance * MathF.Abs(transform.lossyScale.Y));
         var goal = new Vector3(
-            Math.Clamp(s.X, _borderWidth, Screen.width - _borderWidth),
-            Math.Clamp(s.Y, _borderWidth, Math.Max(_borderWidth, Screen.height - _borderWidth - (_topBarHeight * transform.lossyScale.Y))),
+            EdgeArrowLayout.Place(new Vector2(s.X, s.Y), Screen.width, Screen.height, margin, EnemyArrowPointersUIContainer.HalfSize(arrowPointer), KeepClear(), _borderWidth),
             0f);
         arrow.position = Vector3.Lerp(arrow.position, goal, Mathf.Clamp01(dt * 7f));
         arrowPointer.gameObject.SetActive(true);
@@ -98,6 +106,31 @@ public sealed class TutorialArrowPointer : Behaviour
         {
             SetTargetPlatform();
         }
+    }
+
+    /// <summary>The top HUD pieces and the enemy arrows as they stand; this arrow keeps off all of them.</summary>
+    private ReadOnlySpan<Rect> KeepClear()
+    {
+        if (_edgeArrows is null)
+        {
+            return default;
+        }
+
+        var hud = _edgeArrows.KeepClearRects();
+        var arrows = _edgeArrows.CreatedArrows;
+        var n = hud.Length + arrows.Count;
+        if (_keepClear.Length < n)
+        {
+            _keepClear = new Rect[n * 2];
+        }
+
+        hud.CopyTo(_keepClear);
+        for (var i = 0; i < arrows.Count; i++)
+        {
+            _keepClear[hud.Length + i] = EdgeArrowLayout.ScreenRect(arrows[i].Pointer.IsPresent() ? arrows[i].Pointer.GetComponent<RectTransform>() : null);
+        }
+
+        return _keepClear.AsSpan(0, n);
     }
 
     /// <summary>Takes the next target from the end of the list; false (and the arrow hidden) when none is left.</summary>

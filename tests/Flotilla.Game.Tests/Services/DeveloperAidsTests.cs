@@ -55,4 +55,50 @@ public class DeveloperAidsTests
         Assert.False(panel.gameObject.activeInHierarchy);
         Assert.True(overlay.IsPresent());
     }
+
+    [Theory]
+    [InlineData(KeyCode.Space, true)] // the speed key presses no button, so the game stays paused
+    [InlineData(KeyCode.Return, false)] // Enter still presses the focused Resume
+    public void With_the_overlay_on_Space_presses_no_button_on_the_pause_menu(KeyCode key, bool stillPaused)
+    {
+        using var run = new GameRun();
+        var overlay = DeveloperAids.Install(run.Runtime, GameContent.Open());
+        var panel = PauseAndMenuTests.ToBattle(run);
+        var input = (ScriptedInputSource)run.Runtime.Input.source!;
+        input.Tap(KeyCode.Escape);
+        run.Frames(2);
+        Assert.True(panel.IsPaused);
+
+        input.Tap(key);
+        run.Frames(2);
+        Assert.Equal(stillPaused, panel.IsPaused);
+        Assert.Equal(stillPaused ? 0f : 1f, run.Runtime.Time.timeScale);
+
+        // Without the overlay Space is a submit key again.
+        EngineObject.Destroy(overlay);
+        run.Frames(1);
+        Assert.True(run.Runtime.Input.spaceSubmits);
+    }
+
+    [Fact]
+    public void The_label_shows_the_speed_in_force()
+    {
+        using var run = new GameRun();
+        var overlay = DeveloperAids.Install(run.Runtime, GameContent.Open());
+        var panel = PauseAndMenuTests.ToBattle(run);
+        var label = overlay.transform.Find("Hint")!.gameObject.GetComponent<Text>()!;
+        var input = (ScriptedInputSource)run.Runtime.Input.source!;
+        Assert.Equal("Speed x1 (Space: x5)", label.text);
+
+        input.Tap(KeyCode.Space);
+        run.Frames(2);
+        Assert.Equal("Speed x5 (Space: x1)", label.text);
+
+        input.Tap(KeyCode.Space);
+        run.Frames(2);
+        input.Tap(KeyCode.Escape);
+        run.Frames(2);
+        Assert.True(panel.IsPaused);
+        Assert.Equal("Speed: paused", label.text);
+    }
 }

@@ -67,4 +67,31 @@ public class PlatformSpawnerTests
         Assert.False(spawner.IsCoolingDown);
         Assert.False(spawner.CurrentPlatform.IsPresent());
     }
+
+    [Fact]
+    public void Once_the_battle_is_lost_the_spawner_brings_no_more_platforms()
+    {
+        using var run = SpawnerLevel();
+        PauseAndMenuTests.ToBattle(run);
+        var spawner = EngineObject.FindObjectOfType<PlatformSpawner>()!;
+        var registry = ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer!;
+        BasePlatform? player = null;
+        foreach (var p in registry.MainPlatforms)
+        {
+            player = p.IsPlayerPlatform() ? p : player;
+        }
+
+        player!.StartDestroyPlatform();
+        for (var i = 0; i < 600 && !registry.IsBattleDecided; i++)
+        {
+            run.Frames(1);
+        }
+
+        Assert.True(registry.IsBattleDecided);
+        var waiting = spawner.CurrentPlatform!;
+        waiting.BelongingType = PlatformBelongingType.Enemy;
+        var before = EngineObject.FindObjectsOfType<BasePlatform>().Count;
+        run.Seconds(3f * spawner.timeToSpawn);
+        Assert.Equal(before, EngineObject.FindObjectsOfType<BasePlatform>().Count);
+    }
 }

@@ -47,22 +47,26 @@ public class EnemyArrowTests
             return;
         }
 
+        // The whole arrow is on screen; "x"/"y" name the edge its outer side keeps 5 px from.
         var at = arrow.transform.position;
+        var r = EdgeArrowLayout.ScreenRect(arrow.GetComponent<RectTransform>());
         var s = camera.WorldToScreenPoint(enemy.transform.position);
         if (depth > 0)
         {
-            Assert.Equal(float.IsNaN(x) ? s.X : x, at.X, 2);
-            Assert.Equal(float.IsNaN(y) ? s.Y : y, at.Y, 2);
+            Assert.Equal(float.IsNaN(x) ? s.X : x, float.IsNaN(x) ? at.X : x < W / 2f ? r.x : r.x + r.width, 2);
+            Assert.Equal(float.IsNaN(y) ? s.Y : y, float.IsNaN(y) ? at.Y : y < H / 2f ? r.y : r.y + r.height, 2);
         }
         else
         {
             // Behind the camera the mirrored point lies below the screen, on the far side of the centre.
-            Assert.Equal(y, at.Y, 2);
+            Assert.Equal(y, r.y, 2);
             Assert.True(at.X < W / 2f);
         }
 
-        Assert.InRange(at.X, 5f, W - 5f);
-        Assert.InRange(at.Y, 5f, H - 5f);
+        Assert.InRange(r.x, 4.99f, W);
+        Assert.InRange(r.y, 4.99f, H);
+        Assert.InRange(r.x + r.width, 0f, W - 4.99f);
+        Assert.InRange(r.y + r.height, 0f, H - 4.99f);
     }
 
     [Fact]
