@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Flotilla.Engine;
@@ -18,6 +19,16 @@ internal static class JitterConvert
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion ToN(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    /// <summary>
+    /// Places a body at a pose with one broad-phase refresh: Jitter's Position and Orientation setters
+    /// each move the body (bounds, tree, contact cache), so setting both moved it twice.
+    /// </summary>
+    public static void SetPose(this RigidBody b, Vector3 position, Quaternion rotation)
+    {
+        b.Data.Position = position.ToJ();
+        b.Orientation = rotation.ToJ();
+    }
 
     public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 }

@@ -55,8 +55,7 @@ public sealed partial class PhysicsWorld
             else if (t.version != c.PoseVersion)
             {
                 var sb = c.StaticBody!;
-                sb.Position = t.position.ToJ();
-                sb.Orientation = t.rotation.ToJ();
+                sb.SetPose(t.position, t.rotation);
                 c.PoseVersion = t.version;
                 c.BoundsStale = true;
                 StaticVersion++;
@@ -213,8 +212,7 @@ public sealed partial class PhysicsWorld
             var t = rb.transform;
             if (b.MotionType == MotionType.Kinematic && t.version != rb.PoseVersion)
             {
-                b.Position = t.position.ToJ();
-                b.Orientation = t.rotation.ToJ();
+                b.SetPose(t.position, t.rotation);
             }
 
             rb.RecordPose();

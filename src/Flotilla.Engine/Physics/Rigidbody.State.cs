@@ -126,8 +126,7 @@ public sealed partial class Rigidbody
         var t = transform;
         if (t.version != PoseVersion)
         {
-            b.Position = t.position.ToJ();
-            b.Orientation = t.rotation.ToJ();
+            b.SetPose(t.position, t.rotation);
             PoseVersion = t.version;
         }
 
