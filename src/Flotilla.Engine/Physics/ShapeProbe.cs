@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 
 namespace Flotilla.Engine;
@@ -15,12 +16,17 @@ internal readonly struct ShapeProbe
     public readonly ShapeKind Kind;
 
     public ShapeProbe(Vector3 centre, Quaternion rotation, Collider c)
+        : this(centre, rotation, c.Kind, c.HalfExtents, c.Radius)
+    {
+    }
+
+    internal ShapeProbe(Vector3 centre, Quaternion rotation, ShapeKind kind, Vector3 halfExtents, float radius)
     {
         Centre = centre;
         Inverse = Quaternion.Conjugate(rotation);
-        HalfExtents = c.HalfExtents;
-        Radius = c.Radius;
-        Kind = c.Kind;
+        HalfExtents = halfExtents;
+        Radius = radius;
+        Kind = kind;
     }
 
     /// <summary>Closed-form overlap; false in <paramref name="handled"/> when a general test is needed.</summary>
@@ -40,9 +46,17 @@ internal readonly struct ShapeProbe
                 return SphereBox(a.Centre, a.Radius, in b);
             }
         }
-        else if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Sphere)
+        else if (a.Kind == ShapeKind.Box)
         {
-            return SphereBox(b.Centre, b.Radius, in a);
+            if (b.Kind == ShapeKind.Sphere)
+            {
+                return SphereBox(b.Centre, b.Radius, in a);
+            }
+
+            if (b.Kind == ShapeKind.Box)
+            {
+                return BoxBox(in a, in b);
+            }
         }
 
         handled = false;
@@ -54,5 +68,53 @@ internal readonly struct ShapeProbe
         var local = Vector3.Transform(centre - box.Centre, box.Inverse);
         var closest = Vector3.Clamp(local, -box.HalfExtents, box.HalfExtents);
         return Vector3.DistanceSquared(local, closest) <= radius * radius;
+    }
+
+    /// <summary>
+    /// Separating axes of two oriented boxes: the three face normals of each and their nine cross
+    /// products. Touching counts as overlapping; the small slack on the rotation terms keeps
+    /// near-parallel edges from inventing a separating axis.
+    /// </summary>
+    private static bool BoxBox(in ShapeProbe a, in ShapeProbe b)
+    {
+        // B's axes seen from A: R[i, j] = A.axis(i) . B.axis(j).
+        var rel = Matrix4x4.CreateFromQuaternion(a.Inverse * Quaternion.Conjugate(b.Inverse));
+        var t = Vector3.Transform(b.Centre - a.Centre, a.Inverse);
+        var ha = a.HalfExtents;
+        var hb = b.HalfExtents;
+        const float Slack = 1e-6f;
+
+        // Rows of rel are B's axes in A's frame, so R[i, j] = row j, component i.
+        float r00 = rel.M11, r10 = rel.M12, r20 = rel.M13;
+        float r01 = rel.M21, r11 = rel.M22, r21 = rel.M23;
+        float r02 = rel.M31, r12 = rel.M32, r22 = rel.M33;
+        float a00 = MathF.Abs(r00) + Slack, a01 = MathF.Abs(r01) + Slack, a02 = MathF.Abs(r02) + Slack;
+        float a10 = MathF.Abs(r10) + Slack, a11 = MathF.Abs(r11) + Slack, a12 = MathF.Abs(r12) + Slack;
+        float a20 = MathF.Abs(r20) + Slack, a21 = MathF.Abs(r21) + Slack, a22 = MathF.Abs(r22) + Slack;
+
+        if (MathF.Abs(t.X) > ha.X + (hb.X * a00) + (hb.Y * a01) + (hb.Z * a02)
+            || MathF.Abs(t.Y) > ha.Y + (hb.X * a10) + (hb.Y * a11) + (hb.Z * a12)
+            || MathF.Abs(t.Z) > ha.Z + (hb.X * a20) + (hb.Y * a21) + (hb.Z * a22))
+        {
+            return false;
+        }
+
+        if (MathF.Abs((t.X * r00) + (t.Y * r10) + (t.Z * r20)) > (ha.X * a00) + (ha.Y * a10) + (ha.Z * a20) + hb.X
+            || MathF.Abs((t.X * r01) + (t.Y * r11) + (t.Z * r21)) > (ha.X * a01) + (ha.Y * a11) + (ha.Z * a21) + hb.Y
+            || MathF.Abs((t.X * r02) + (t.Y * r12) + (t.Z * r22)) > (ha.X * a02) + (ha.Y * a12) + (ha.Z * a22) + hb.Z)
+        {
+            return false;
+        }
+
+        // A.axis(i) x B.axis(j).
+        return !(MathF.Abs((t.Z * r10) - (t.Y * r20)) > (ha.Y * a20) + (ha.Z * a10) + (hb.Y * a02) + (hb.Z * a01)
+            || MathF.Abs((t.Z * r11) - (t.Y * r21)) > (ha.Y * a21) + (ha.Z * a11) + (hb.X * a02) + (hb.Z * a00)
+            || MathF.Abs((t.Z * r12) - (t.Y * r22)) > (ha.Y * a22) + (ha.Z * a12) + (hb.X * a01) + (hb.Y * a00)
+            || MathF.Abs((t.X * r20) - (t.Z * r00)) > (ha.X * a20) + (ha.Z * a00) + (hb.Y * a12) + (hb.Z * a11)
+            || MathF.Abs((t.X * r21) - (t.Z * r01)) > (ha.X * a21) + (ha.Z * a01) + (hb.X * a12) + (hb.Z * a10)
+            || MathF.Abs((t.X * r22) - (t.Z * r02)) > (ha.X * a22) + (ha.Z * a02) + (hb.X * a11) + (hb.Y * a10)
+            || MathF.Abs((t.Y * r00) - (t.X * r10)) > (ha.X * a10) + (ha.Y * a00) + (hb.Y * a22) + (hb.Z * a21)
+            || MathF.Abs((t.Y * r01) - (t.X * r11)) > (ha.X * a11) + (ha.Y * a01) + (hb.X * a22) + (hb.Z * a20)
+            || MathF.Abs((t.Y * r02) - (t.X * r12)) > (ha.X * a12) + (ha.Y * a02) + (hb.X * a21) + (hb.Y * a20));
     }
 }
