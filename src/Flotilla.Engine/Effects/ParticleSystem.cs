@@ -123,6 +123,9 @@ public sealed partial class ParticleSystem : Behaviour
     protected internal override void Awake()
     {
         _rng = runtime.Rendering.NextEffectSeed();
+
+        // Storage comes with the object, not with its first burst: effects first play mid-battle.
+        EnsureStorage();
     }
 
     protected internal override void OnEnable()

@@ -20,6 +20,30 @@ public class EffectsTests
     }
 
     [Fact]
+    public void A_system_set_up_beforehand_plays_its_first_burst_without_allocating()
+    {
+        using var t = new TestRuntime();
+
+        // Warm the paths once on another system, so only the first play of this one is measured.
+        MakeBurst(1f, 30).Play();
+
+        var go = new GameObject("Hit");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.burstCount = 30;
+        go.SetActive(true);
+        Assert.Equal(0, ps.particleCount);
+
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        var allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, ps.particleCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_burst_lives_its_lifetime_then_the_system_stops_and_can_destroy_its_object()
     {
         using var t = new TestRuntime();
