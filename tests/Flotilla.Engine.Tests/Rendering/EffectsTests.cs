@@ -43,6 +43,27 @@ public class EffectsTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(256, 5, 200, 205)]
+    [InlineData(40, 5, 200, 40)]
+    [InlineData(3, 5, 0, 3)]
+    public void Emitting_past_the_first_burst_fills_up_to_the_cap_and_no_further(int max, int burst, int extra, int expected)
+    {
+        using var t = new TestRuntime();
+        var go = new GameObject("Smoke");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.maxParticles = max;
+        ps.burstCount = burst;
+        ps.lifetime = new Vector2(5f, 5f);
+        go.SetActive(true);
+
+        ps.Emit(extra);
+
+        Assert.Equal(expected, ps.particleCount);
+        Assert.Equal(expected, ps.particles.Length);
+    }
+
     [Fact]
     public void A_burst_lives_its_lifetime_then_the_system_stops_and_can_destroy_its_object()
     {
