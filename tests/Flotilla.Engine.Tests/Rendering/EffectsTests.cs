@@ -121,6 +121,65 @@ public class EffectsTests
         Assert.Equal(0, ps.particleCount);
     }
 
+    [Theory]
+    [InlineData(128, 100, 100)]
+    [InlineData(128, 200, 128)]
+    [InlineData(40, 100, 40)]
+    [InlineData(10, 30, 10)]
+    public void A_long_trail_keeps_every_point_in_order_up_to_its_cap(int maxPoints, int frames, int expected)
+    {
+        using var t = new TestRuntime();
+        var go = new GameObject("Rocket");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 100f;
+        trail.minVertexDistance = 0.5f;
+        trail.maxPoints = maxPoints;
+
+        for (var i = 1; i <= frames; i++)
+        {
+            go.transform.position = new Vector3(i, 0f, 0f);
+            t.Frames(1);
+        }
+
+        // One point a frame; the newest is the last frame's position, the oldest the first still kept.
+        Assert.Equal(expected, trail.positionCount);
+        for (var i = 0; i < expected; i++)
+        {
+            Assert.Equal(frames - expected + 1 + i, trail.GetPosition(i).X);
+        }
+    }
+
+    [Fact]
+    public void A_trail_that_expired_points_before_filling_up_keeps_its_order_when_it_grows()
+    {
+        using var t = new TestRuntime();
+        var go = new GameObject("Rocket");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 1f;
+        trail.minVertexDistance = 0.5f;
+
+        // A few points, a pause until they expire, then a second of steady flight.
+        var x = 0f;
+        for (var i = 0; i < 110; i++)
+        {
+            if (i < 10 || i >= 50)
+            {
+                x += 1f;
+                go.transform.position = new Vector3(x, 0f, 0f);
+            }
+
+            t.Frames(1);
+        }
+
+        Assert.InRange(trail.positionCount, 55, 62);
+        for (var i = 1; i < trail.positionCount; i++)
+        {
+            Assert.Equal(trail.GetPosition(i - 1).X + 1f, trail.GetPosition(i).X);
+        }
+
+        Assert.Equal(x, trail.GetPosition(trail.positionCount - 1).X);
+    }
+
     [Fact]
     public void Trail_points_are_laid_as_the_object_moves_and_expire_after_their_lifetime()
     {
