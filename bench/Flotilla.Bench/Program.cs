@@ -14,6 +14,7 @@ internal static class Program
           catalogue [repeats] [game dir]  start-up with 3, 1,000 and 10,000 catalogue rows (in process, or
                                         as whole processes of the built game in that folder)
           frames [n] [level] [warmup] [--auto|--idle]   headless frame cost and allocations per frame
+          allocs [level] [n] [warmup] [--idle]  where a bot battle allocates: bytes per frame, sampled types
           firefight [n] [level] [per side] [warmup] a steady exchange of fire (about 60 units), frame cost and allocations
           render gallery|stress [n] [png]  windowed frame cost at 540x960 (needs DISPLAY); png: a screenshot instead
         """;
@@ -33,6 +34,8 @@ internal static class Program
                 return CatalogueBench.Run(IntArg(args, 1, 5), args.Length > 2 ? args[2] : null);
             case "frames":
                 return GameBench.Frames(IntArg(args, 1, 1200), Array.IndexOf(args, "--auto") > 0 || Array.IndexOf(args, "--idle") > 0, IntArg(args, 2, 0), IntArg(args, 3, 240), Array.IndexOf(args, "--idle") > 0);
+            case "allocs":
+                return AllocBench.Run(IntArg(args, 1, 0), IntArg(args, 2, 20000), IntArg(args, 3, 240), Array.IndexOf(args, "--idle") > 0);
             case "firefight":
                 return FirefightBench.Run(IntArg(args, 1, 1800), IntArg(args, 2, 2), IntArg(args, 3, 12), IntArg(args, 4, 600));
             case "render":

@@ -70,7 +70,7 @@ internal static class GameBench
         return 0;
     }
 
-    private static GameRuntime StartRun(out GameSession session, int level = -1)
+    internal static GameRuntime StartRun(out GameSession session, int level = -1)
     {
         var dir = Directory.CreateTempSubdirectory("flotilla-bench").FullName;
         var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dir, LogToConsole = false });

@@ -108,8 +108,14 @@ public sealed partial class ParticleSystem : Behaviour
         EnsureStorage();
         var origin = transform.position;
         var rotation = transform.rotation;
-        for (var i = 0; i < count && _count < _particles.Length; i++)
+        var capacity = Math.Max(1, maxParticles);
+        for (var i = 0; i < count && _count < capacity; i++)
         {
+            if (_count == _particles.Length)
+            {
+                Array.Resize(ref _particles, Math.Min(capacity, Math.Max(8, _particles.Length * 2)));
+            }
+
             var dir = Vector3.Transform(RandomDirection(), rotation);
             ref var p = ref _particles[_count++];
             p.position = origin + (shapeRadius > 0f ? dir * (shapeRadius * Next()) : Vector3.Zero);
@@ -123,6 +129,9 @@ public sealed partial class ParticleSystem : Behaviour
     protected internal override void Awake()
     {
         _rng = runtime.Rendering.NextEffectSeed();
+
+        // Storage comes with the object, not with its first burst: effects first play mid-battle.
+        EnsureStorage();
     }
 
     protected internal override void OnEnable()
@@ -142,13 +151,24 @@ public sealed partial class ParticleSystem : Behaviour
         _count = 0;
     }
 
+    // Sized for what the settings can keep alive at once, not the cap: most effects show a few
+    // dozen particles, and every pooled projectile carries some. Emit grows it (up to the cap) if
+    // the settings change or the guess falls short.
     private void EnsureStorage()
     {
         var capacity = Math.Max(1, maxParticles);
-        if (_particles.Length != capacity)
+        if (_particles.Length == 0 || _particles.Length > capacity)
         {
-            Array.Resize(ref _particles, capacity);
-            _count = Math.Min(_count, capacity);
+            Array.Resize(ref _particles, Math.Min(capacity, ExpectedPeak()));
+            _count = Math.Min(_count, _particles.Length);
         }
+    }
+
+    private int ExpectedPeak()
+    {
+        var life = Math.Max(0.01f, Math.Max(lifetime.X, lifetime.Y));
+        var cycles = looping && duration > 0f ? (int)Math.Min(64f, MathF.Ceiling(life / duration)) + 1 : 1;
+        var steady = emissionRate > 0f ? MathF.Ceiling(Math.Min(4096f, emissionRate * life)) : 0f;
+        return Math.Max(1, (Math.Max(0, burstCount) * cycles) + (int)steady + 1);
     }
 }

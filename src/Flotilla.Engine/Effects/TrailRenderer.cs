@@ -90,6 +90,11 @@ public sealed class TrailRenderer : Behaviour
         _lastLaid = head;
         _hasLaid = true;
 
+        if (_count == _points.Length && _points.Length < Math.Max(2, maxPoints))
+        {
+            Grow(Math.Max(2, maxPoints));
+        }
+
         if (_count == _points.Length)
         {
             _start = (_start + 1) % _points.Length;
@@ -110,14 +115,34 @@ public sealed class TrailRenderer : Behaviour
         }
     }
 
+    // Trails last a fraction of a second and lay at most one point a frame, so they start small and
+    // grow (oldest first kept) towards maxPoints only when they fill up.
     private void EnsureStorage()
     {
         var capacity = Math.Max(2, maxPoints);
-        if (_points.Length != capacity)
+        if (_points.Length == 0 || _points.Length > capacity)
         {
-            _points = new Vector3[capacity];
-            _born = new float[capacity];
+            var initial = Math.Min(capacity, 32);
+            _points = new Vector3[initial];
+            _born = new float[initial];
             Clear();
         }
+    }
+
+    private void Grow(int capacity)
+    {
+        var size = Math.Min(capacity, _points.Length * 2);
+        var points = new Vector3[size];
+        var born = new float[size];
+        for (var i = 0; i < _count; i++)
+        {
+            var from = (_start + i) % _points.Length;
+            points[i] = _points[from];
+            born[i] = _born[from];
+        }
+
+        _points = points;
+        _born = born;
+        _start = 0;
     }
 }

@@ -20,6 +20,51 @@ public class EffectsTests
     }
 
     [Fact]
+    public void A_system_set_up_beforehand_plays_its_first_burst_without_allocating()
+    {
+        using var t = new TestRuntime();
+
+        // Warm the paths once on another system, so only the first play of this one is measured.
+        MakeBurst(1f, 30).Play();
+
+        var go = new GameObject("Hit");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.burstCount = 30;
+        go.SetActive(true);
+        Assert.Equal(0, ps.particleCount);
+
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        var allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, ps.particleCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(256, 5, 200, 205)]
+    [InlineData(40, 5, 200, 40)]
+    [InlineData(3, 5, 0, 3)]
+    public void Emitting_past_the_first_burst_fills_up_to_the_cap_and_no_further(int max, int burst, int extra, int expected)
+    {
+        using var t = new TestRuntime();
+        var go = new GameObject("Smoke");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.maxParticles = max;
+        ps.burstCount = burst;
+        ps.lifetime = new Vector2(5f, 5f);
+        go.SetActive(true);
+
+        ps.Emit(extra);
+
+        Assert.Equal(expected, ps.particleCount);
+        Assert.Equal(expected, ps.particles.Length);
+    }
+
+    [Fact]
     public void A_burst_lives_its_lifetime_then_the_system_stops_and_can_destroy_its_object()
     {
         using var t = new TestRuntime();
@@ -74,6 +119,65 @@ public class EffectsTests
         t.Seconds(0.4);
         Assert.False(ps.isPlaying);
         Assert.Equal(0, ps.particleCount);
+    }
+
+    [Theory]
+    [InlineData(128, 100, 100)]
+    [InlineData(128, 200, 128)]
+    [InlineData(40, 100, 40)]
+    [InlineData(10, 30, 10)]
+    public void A_long_trail_keeps_every_point_in_order_up_to_its_cap(int maxPoints, int frames, int expected)
+    {
+        using var t = new TestRuntime();
+        var go = new GameObject("Rocket");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 100f;
+        trail.minVertexDistance = 0.5f;
+        trail.maxPoints = maxPoints;
+
+        for (var i = 1; i <= frames; i++)
+        {
+            go.transform.position = new Vector3(i, 0f, 0f);
+            t.Frames(1);
+        }
+
+        // One point a frame; the newest is the last frame's position, the oldest the first still kept.
+        Assert.Equal(expected, trail.positionCount);
+        for (var i = 0; i < expected; i++)
+        {
+            Assert.Equal(frames - expected + 1 + i, trail.GetPosition(i).X);
+        }
+    }
+
+    [Fact]
+    public void A_trail_that_expired_points_before_filling_up_keeps_its_order_when_it_grows()
+    {
+        using var t = new TestRuntime();
+        var go = new GameObject("Rocket");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 1f;
+        trail.minVertexDistance = 0.5f;
+
+        // A few points, a pause until they expire, then a second of steady flight.
+        var x = 0f;
+        for (var i = 0; i < 110; i++)
+        {
+            if (i < 10 || i >= 50)
+            {
+                x += 1f;
+                go.transform.position = new Vector3(x, 0f, 0f);
+            }
+
+            t.Frames(1);
+        }
+
+        Assert.InRange(trail.positionCount, 55, 62);
+        for (var i = 1; i < trail.positionCount; i++)
+        {
+            Assert.Equal(trail.GetPosition(i - 1).X + 1f, trail.GetPosition(i).X);
+        }
+
+        Assert.Equal(x, trail.GetPosition(trail.positionCount - 1).X);
     }
 
     [Fact]

@@ -1,0 +1,105 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics.Tracing;
+using Flotilla.Game.Hosting;
+
+namespace Flotilla.Bench.Game;
+
+/// <summary>
+/// Where a headless battle allocates: bytes per frame after warm-up, and the runtime's sampled
+/// allocation events (one about every 100 KB) counted by type. Frames that allocated are listed too,
+/// so a rare site can be found by the frame it fires on.
+/// </summary>
+internal static class AllocBench
+{
+    public static int Run(int level, int frames, int warmup, bool idle)
+    {
+        using var run = GameBench.StartRun(out var session, level);
+        var pilot = new Autopilot(session, idle);
+        for (var i = 0; i < warmup; i++)
+        {
+            pilot.BeforeFrame();
+            run.Step(1.0 / 60.0);
+        }
+
+        var perFrame = new long[frames];
+        using var listener = new AllocationListener();
+        var total = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pilot.BeforeFrame();
+            run.Step(1.0 / 60.0);
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        total = GC.GetAllocatedBytesForCurrentThread() - total;
+        var allocating = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            if (perFrame[i] > 0)
+            {
+                allocating++;
+            }
+        }
+
+        Console.WriteLine($"level row {level}{(idle ? " idle" : string.Empty)}, state {session.StateName}, {frames} frames after {warmup} warm-up frames:");
+        Console.WriteLine($"  {total / (double)frames:0.0} bytes per frame, {allocating} frames allocated");
+        Console.WriteLine("  sampled allocations by type (count of ~100 KB samples):");
+        var rows = listener.Snapshot();
+        rows.Sort((a, b) => b.Value.CompareTo(a.Value));
+        for (var i = 0; i < rows.Count && i < 25; i++)
+        {
+            Console.WriteLine($"    {rows[i].Value,5}  {rows[i].Key}");
+        }
+
+        var shown = 0;
+        for (var i = 0; i < frames && shown < 20; i++)
+        {
+            if (perFrame[i] > 0)
+            {
+                Console.WriteLine($"  frame {warmup + i}: {perFrame[i]} B");
+                shown++;
+            }
+        }
+
+        return 0;
+    }
+
+    private sealed class AllocationListener : EventListener
+    {
+        private readonly Dictionary<string, int> counts = new();
+        private readonly object gate = new();
+
+        public List<KeyValuePair<string, int>> Snapshot()
+        {
+            lock (gate)
+            {
+                return new List<KeyValuePair<string, int>>(counts);
+            }
+        }
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+            {
+                return;
+            }
+
+            var index = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+            var name = index >= 0 ? e.Payload[index] as string ?? "?" : "?";
+            lock (gate)
+            {
+                counts[name] = counts.TryGetValue(name, out var n) ? n + 1 : 1;
+            }
+        }
+    }
+}
