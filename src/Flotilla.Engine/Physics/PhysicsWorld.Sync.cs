@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
             new Vector3(m.M31, m.M32, m.M33).Length());
 
         if (c.Shape is null || body != c.Attached || c.isTrigger != c.ShapeIsTrigger || c.ShapeKey != c.BuiltKey
-            || c.center != c.BuiltCenter || !Close(scale, c.BuiltScale))
+            || c.center != c.BuiltCenter || !SameScale(scale, c.BuiltScale))
         {
             Rebuild(c, body, scale);
         }
@@ -231,6 +231,13 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Close(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
+
+    /// <summary>
+    /// Scale read back from a rotated matrix carries float noise that grows with every turn (a tumbling
+    /// body); within a part in ten thousand the shape stays, so it is not rebuilt every step.
+    /// </summary>
+    private static bool SameScale(Vector3 a, Vector3 b) =>
+        Vector3.DistanceSquared(a, b) <= 1e-8f * MathF.Max(1f, b.LengthSquared());
 
     private static bool Close(in JMatrix a, in JMatrix b) =>
         MathF.Abs(a.M11 - b.M11) + MathF.Abs(a.M12 - b.M12) + MathF.Abs(a.M13 - b.M13)
