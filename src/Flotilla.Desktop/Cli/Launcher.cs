@@ -1,9 +1,10 @@
 using System;
 using System.IO;
+using System.Threading;
+using System.Threading.Tasks;
 using Flotilla.Desktop.Headless;
+using Flotilla.Desktop.Window;
 using Flotilla.Engine;
-using Flotilla.Game.Hosting;
-using Flotilla.Game.Levels;
 using Flotilla.Game.Services;
 
 namespace Flotilla.Desktop.Cli;
@@ -21,6 +22,9 @@ internal static class Launcher
         {
             return WindowLauncher.RunGallery(options);
         }
+
+        // The content check is the longest piece of start-up that needs nothing else: it starts first.
+        var content = ContentPreload.Start();
 
         using var log = new Logger
         {
@@ -56,7 +60,7 @@ internal static class Launcher
 
         try
         {
-            return Play(options, dataDir, log, replay);
+            return Play(options, dataDir, log, replay, content);
         }
         catch (Exception e)
         {
@@ -73,32 +77,54 @@ internal static class Launcher
         return ExitCodes.Crashed;
     }
 
-    private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay)
+    private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay, ContentPreload preload)
     {
         // A replay or a playthrough keeps its preferences and analytics in memory: it must not touch
         // the player's data, and a playthrough starts from a clean progress record.
         var ownData = replay is null && !options.Campaign;
-        using var runtime = new GameRuntime(new RuntimeOptions
+        var runtimeOptions = new RuntimeOptions
         {
             Seed = replay?.Seed ?? options.Seed,
             DataDirectory = ownData ? dataDir : null,
             Log = log,
             SyncFolder = FolderSync.Sync,
             DiagnosticsClock = new StopwatchClock(),
-        });
-        if (replay is not null && !replay.TryRestorePrefs(runtime.Prefs, out var badPrefs))
+        };
+        using var analytics = new JsonLinesAnalytics(ownData ? Path.Combine(dataDir, "analytics.jsonl") : null);
+        if (options.Headless)
+        {
+            return Play(options, log, replay, analytics, GameSetUp.Make(runtimeOptions, options, replay, analytics, preload), null);
+        }
+
+        // The GL context takes longer to make than the game: the game is made on another thread
+        // meanwhile, and the window shows the empty sky until it is ready.
+        WindowOptions shape;
+        using (var quiet = new Logger { toConsole = false })
+        {
+            // A second look at the preferences file, for the window's size: its problems are the runtime's to report.
+            shape = WindowLauncher.GameWindow(options, new PreferenceStore(ownData ? dataDir : null, quiet));
+        }
+
+        var making = Task.Factory.StartNew(() => GameSetUp.Make(runtimeOptions, options, replay, analytics, preload), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        using var window = WindowLauncher.Open(shape, out var noWindow);
+        if (window is null)
+        {
+            making.GetAwaiter().GetResult().Runtime.Dispose();
+            return noWindow;
+        }
+
+        window.ShowUntil(making);
+        return Play(options, log, replay, analytics, making.GetAwaiter().GetResult(), (shape, window));
+    }
+
+    private static int Play(LaunchOptions options, Logger log, Recording? replay, JsonLinesAnalytics analytics, GameSetUp setUp, (WindowOptions Shape, OpenWindow Open)? window)
+    {
+        using var runtime = setUp.Runtime;
+        setUp.RethrowCrash();
+        if (setUp.BadReplayPrefs is { } badPrefs)
         {
             Console.Error.WriteLine($"flotilla: the recording's preferences cannot be read: {badPrefs}");
             return ExitCodes.Report;
-        }
-
-        using var analytics = new JsonLinesAnalytics(ownData ? Path.Combine(dataDir, "analytics.jsonl") : null);
-        HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
-
-        if (options.Level is { } level)
-        {
-            runtime.Prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
-            runtime.Prefs.SetInt(PrefsContainer.HARD_START_LEVEL_ID, level);
         }
 
         var ending = new GameEnding(runtime, analytics);
@@ -108,27 +134,17 @@ internal static class Launcher
         var started = false;
         try
         {
-            var prefsAtStart = Recording.PrefsText(runtime.Prefs);
-            GameSession session;
-            try
-            {
-                var content = GameContent.Open();
-                session = GameSession.Start(runtime, content);
-                if (options.Dev)
-                {
-                    DeveloperAids.Install(runtime, content);
-                }
-            }
-            catch (Exception e) when (e is GameStartException or ContentException or IOException or UnauthorizedAccessException)
+            if (setUp.CannotStart is { } e)
             {
                 log.Write(LogLevel.Error, $"cannot start: {e.Message}", terminal: false);
                 Console.Error.WriteLine($"flotilla: cannot start: {e.Message}");
                 return ExitCodes.ContentOrData;
             }
 
+            var session = setUp.Session!;
             started = true;
-            var run = new RunControl(stop, session, options.Seed, replay, options.RecordPath, prefsAtStart);
-            var code = options.Headless ? HeadlessHost.Run(session, options, run) : WindowLauncher.RunGame(session, options, run);
+            var run = new RunControl(stop, session, options.Seed, replay, options.RecordPath, setUp.PrefsAtStart);
+            var code = window is { } w ? WindowLauncher.RunGame(session, options, run, w.Shape, w.Open) : HeadlessHost.Run(session, options, run);
             if (stop.SignalName is { } signal)
             {
                 log.Info($"Stopped by {signal}");

@@ -22,11 +22,17 @@ internal static class WindowLauncher
         return shake;
     }
 
-    public static int RunGame(GameSession session, LaunchOptions options, RunControl run)
+    /// <summary>The game's window as the command line and the remembered size and fullscreen choice ask for it.</summary>
+    public static WindowOptions GameWindow(LaunchOptions options, PreferenceStore prefs) => Remembered(ToWindowOptions(options), options, prefs);
+
+    /// <summary>Opens the game's window before the game is set up; null with the exit code when it cannot.</summary>
+    public static OpenWindow? Open(WindowOptions window, out int code) => OpenWindow.Open(window, out code);
+
+    public static int RunGame(GameSession session, LaunchOptions options, RunControl run, WindowOptions shape, OpenWindow opened)
     {
         var pilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         run.StartRecording(new RaylibInputSource());
-        var window = Remembered(ToWindowOptions(options), options, session.Runtime.Prefs) with
+        var window = shape with
         {
             Shake = session.Runtime.Host.Require<CameraShakeHaptics>(),
             StopRequested = () => run.StopRequested,
@@ -43,16 +49,13 @@ internal static class WindowLauncher
         {
             if (options.ReportPath is null)
             {
-                return WindowHost.Run(session.Runtime, window);
+                return WindowHost.Run(session.Runtime, window, opened);
             }
 
-            var stats = new WindowFrameStats();
+            var stats = new WindowFrameStats { Session = session };
+            stats.NoteEarlierFrame(opened.FirstPresentedAt);
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            var code = WindowHost.Run(session.Runtime, window with { Stats = stats });
-            if (code == WindowHost.NoDisplay)
-            {
-                return code;
-            }
+            var code = WindowHost.Run(session.Runtime, window with { Stats = stats }, opened);
 
             try
             {

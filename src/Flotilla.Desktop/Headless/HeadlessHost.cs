@@ -27,6 +27,7 @@ internal static class HeadlessHost
         var autopilot = options.Autoplay ? new Autopilot(session, options.AutoplayIdle) : null;
         run.StartRecording(null);
         var simulated = 0.0;
+        DateTime? levelAt = null;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames && !run.StopRequested; i++)
         {
@@ -47,6 +48,10 @@ internal static class HeadlessHost
             runtime.Step(delta);
             stats.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             simulated += delta;
+            if (levelAt is null && session.LevelLoaded)
+            {
+                levelAt = DateTime.Now;
+            }
         }
 
         wall.Stop();
@@ -54,7 +59,7 @@ internal static class HeadlessHost
         {
             try
             {
-                RunReport.Write(path, session, stats, simulated, wall.Elapsed.TotalSeconds);
+                RunReport.Write(path, session, stats, simulated, wall.Elapsed.TotalSeconds, levelAt is { } at ? ProcessClock.SecondsSinceStart(at) : null);
             }
             catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
             {

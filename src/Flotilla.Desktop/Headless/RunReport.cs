@@ -7,7 +7,8 @@ namespace Flotilla.Desktop.Headless;
 /// <summary>The JSON summary of a run.</summary>
 internal static class RunReport
 {
-    public static void Write(string path, GameSession session, FrameStats stats, double simulatedSeconds, double wallSeconds)
+    /// <param name="firstLevelFrameSeconds">From process start to the end of the first frame with the level loaded; null when no level loaded.</param>
+    public static void Write(string path, GameSession session, FrameStats stats, double simulatedSeconds, double wallSeconds, double? firstLevelFrameSeconds)
     {
         var runtime = session.Runtime;
         var (median, p99, max) = stats.Summary();
@@ -19,6 +20,14 @@ internal static class RunReport
             w.WriteNumber("frames", stats.Count);
             w.WriteNumber("simulatedSeconds", System.Math.Round(simulatedSeconds, 4));
             w.WriteNumber("wallSeconds", System.Math.Round(wallSeconds, 4));
+            if (firstLevelFrameSeconds is { } level)
+            {
+                w.WriteNumber("firstLevelFrameSeconds", System.Math.Round(level, 4));
+            }
+            else
+            {
+                w.WriteNull("firstLevelFrameSeconds");
+            }
             WriteStringOrNull(w, "state", session.StateName);
             w.WriteNumber("activeScene", runtime.Scenes.GetActiveScene().buildIndex);
             WriteIntOrNull(w, "levelId", progress?.LastLevelID);

@@ -87,7 +87,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var world = runtime.Rendering;
         var env = world.environment;
         var cam = world.mainCamera;
-        var sky = env?.skyBottomColor ?? cam?.backgroundColor ?? new Engine.Color(0.75f, 0.88f, 0.96f, 1f);
+        var sky = env?.skyBottomColor ?? cam?.backgroundColor ?? Window.OpenWindow.EmptySky;
         Rl.Raylib.ClearBackground(Space.ToRl(sky));
         HasCamera = cam is not null;
         if (cam is null)

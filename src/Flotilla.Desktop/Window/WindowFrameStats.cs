@@ -1,6 +1,7 @@
 using System;
-using System.Diagnostics;
+using Flotilla.Desktop.Cli;
 using Flotilla.Desktop.Headless;
+using Flotilla.Game.Hosting;
 
 namespace Flotilla.Desktop.Window;
 
@@ -29,17 +30,41 @@ public sealed class WindowFrameStats
     /// <summary>Counted frames that allocated anything (growth of a pool or list shows as a few such frames).</summary>
     public long allocatingFrames { get; private set; }
 
-    /// <summary>Seconds from process start to the end of the first presented frame.</summary>
+    /// <summary>Seconds from process start to the end of the first presented frame (a waiting frame or the game's).</summary>
     public double firstFrameSeconds { get; private set; }
 
+    /// <summary>Seconds from process start to the end of the game's first frame.</summary>
+    public double firstGameFrameSeconds { get; private set; }
+
+    /// <summary>Seconds from process start to the end of the first frame with the level loaded; 0 until then.</summary>
+    public double firstLevelFrameSeconds { get; private set; }
+
+    /// <summary>The game whose first level frame is timed; none, and it is not.</summary>
+    public GameSession? Session { get; init; }
+
     public double allocatedPerFrame => countedAllocationFrames == 0 ? 0 : allocatedAfterWarmup / (double)countedAllocationFrames;
+
+    /// <summary>A frame the window showed before the game's first (while the game was set up).</summary>
+    internal void NoteEarlierFrame(DateTime? presentedAt)
+    {
+        if (presentedAt is { } at)
+        {
+            firstFrameSeconds = ProcessClock.SecondsSinceStart(at);
+        }
+    }
 
     internal void Record(double cpuMs, int drawCalls)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (frames == 0)
         {
-            firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            firstGameFrameSeconds = ProcessClock.SecondsSinceStart(DateTime.Now);
+            firstFrameSeconds = firstFrameSeconds > 0 ? Math.Min(firstFrameSeconds, firstGameFrameSeconds) : firstGameFrameSeconds;
+        }
+
+        if (firstLevelFrameSeconds == 0 && Session is { LevelLoaded: true })
+        {
+            firstLevelFrameSeconds = ProcessClock.SecondsSinceStart(DateTime.Now);
         }
 
         if (_lastAllocated >= 0 && frames > warmupFrames)

@@ -18,54 +18,15 @@ public sealed partial class WindowHost
     /// <summary>Runs until the window closes (or the screenshot or frame limit is reached); returns the exit code.</summary>
     public static int Run(GameRuntime runtime, WindowOptions options)
     {
-        if (!DisplayAvailable(out var why))
-        {
-            Console.Error.WriteLine($"flotilla: cannot open a window: {why}");
-            return NoDisplay;
-        }
+        using var window = OpenWindow.Open(options, out var code);
+        return window is null ? code : Run(runtime, options, window);
+    }
 
-        if (options.Scene is not null && !string.Equals(options.Scene, "gallery", StringComparison.Ordinal))
-        {
-            Console.Error.WriteLine($"flotilla: unknown scene '{options.Scene}' (the window knows \"gallery\")");
-            return 2;
-        }
-
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        var flags = Rl.ConfigFlags.ResizableWindow;
-        if (!options.Uncapped && options.ScreenshotPath is null)
-        {
-            flags |= Rl.ConfigFlags.VSyncHint;
-        }
-
-        if (options.Hidden)
-        {
-            flags |= Rl.ConfigFlags.HiddenWindow;
-        }
-
-        Rl.Raylib.SetConfigFlags(flags);
-        Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Flotilla");
-        if (!Rl.Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("flotilla: the window could not be opened (no OpenGL 3.3 context?)");
-            return NoDisplay;
-        }
-
-        try
-        {
-            Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-            Rl.Raylib.SetWindowMinSize(120, 200);
-            WindowIcon.Apply();
-            if (options.Fullscreen)
-            {
-                Rl.Raylib.ToggleBorderlessWindowed();
-            }
-
-            return Loop(runtime, options);
-        }
-        finally
-        {
-            Rl.Raylib.CloseWindow();
-        }
+    /// <summary>Drives <paramref name="runtime"/> in a window opened earlier (while the game was set up).</summary>
+    public static int Run(GameRuntime runtime, WindowOptions options, OpenWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        return Loop(runtime, options);
     }
 
     private static bool SaveScreenshot(string path)

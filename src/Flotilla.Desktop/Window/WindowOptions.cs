@@ -3,7 +3,7 @@ using Flotilla.Engine;
 
 namespace Flotilla.Desktop.Window;
 
-/// <summary>How <see cref="WindowHost.Run"/> opens and drives the window.</summary>
+/// <summary>How <see cref="OpenWindow.Open"/> opens and drives the window.</summary>
 public sealed record WindowOptions
 {
     /// <summary>Window size in pixels (portrait 9:16 by default).</summary>

@@ -21,6 +21,15 @@ internal static class WindowReport
             w.WriteNumber("frames", stats.frames);
             w.WriteNumber("wallSeconds", Math.Round(wallSeconds, 4));
             w.WriteNumber("firstFrameSeconds", Math.Round(stats.firstFrameSeconds, 4));
+            w.WriteNumber("firstGameFrameSeconds", Math.Round(stats.firstGameFrameSeconds, 4));
+            if (stats.firstLevelFrameSeconds > 0)
+            {
+                w.WriteNumber("firstLevelFrameSeconds", Math.Round(stats.firstLevelFrameSeconds, 4));
+            }
+            else
+            {
+                w.WriteNull("firstLevelFrameSeconds");
+            }
             w.WriteStartObject("cpuFrameMs");
             w.WriteNumber("median", Math.Round(median, 4));
             w.WriteNumber("p99", Math.Round(p99, 4));

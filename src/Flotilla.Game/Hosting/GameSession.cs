@@ -25,6 +25,9 @@ public sealed class GameSession
     /// <summary>Class name of the active game state, or null.</summary>
     public string? StateName => Preloader.Service?.StateMachine.GetActiveState()?.GetType().Name;
 
+    /// <summary>A level is loaded: the first level load has finished (the curtain may still cover it).</summary>
+    public bool LevelLoaded => Preloader.Service?.StateMachine.GetActiveState() is not null and not LoadLevelState;
+
     public PersistentProgress? Progress => ServicesContainer.Instance.Get<PersistentProgressService>().PersistentProgress;
 
     /// <summary>
