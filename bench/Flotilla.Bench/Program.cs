@@ -9,6 +9,8 @@ internal static class Program
     private const string Usage = """
         usage: Flotilla.Bench <case> [args]
           all [rounds] [rows]           every figure as whole processes, project and baseline in turn; one table
+          start [rounds] [game dir]     the cold-start rows of all (headless and windowed, first frame and first level
+                                        frame); with another build's game folder, both in turn and their ratios
           physics [scale] [cell]        one 0.02 s physics step of a large scene (scale copies side by side; trigger grid cell in m); path queries
           startup [repeats]             start-up to the main menu over the first level
           catalogue [repeats] [game dir]  start-up with 3, 1,000 and 10,000 catalogue rows (in process, or
@@ -28,6 +30,8 @@ internal static class Program
                 return Physics.PhysicsBench.Run(IntArg(args, 1, 1), IntArg(args, 2, 0));
             case "all":
                 return Suite.BenchSuite.Run(Math.Max(1, IntArg(args, 1, 3)), Math.Max(1, IntArg(args, 2, 12)));
+            case "start":
+                return Suite.BenchSuite.RunStart(Math.Max(1, IntArg(args, 1, 5)), args.Length > 2 ? args[2] : null);
             case "startup":
                 return GameBench.Startup(IntArg(args, 1, 5));
             case "catalogue":

@@ -81,38 +81,21 @@ internal static partial class BenchSuite
             table.Add(($"sim speed, level row {level}, {seconds} s autoplay", $"{Median(speeds):0.0}x real time"));
         }
 
-        var cold = new List<double>();
-        for (var r = 0; r < rounds; r++)
-        {
-            var sw = Stopwatch.StartNew();
-            Exec(game, $"--headless --frames 1 --data-dir \"{data}/c{r}\"");
-            cold.Add(sw.Elapsed.TotalSeconds);
-        }
-
-        table.Add(("cold start headless, whole process, 1 frame", $"{Median(cold):0.000} s"));
+        AddStartRows(table, game, window, data, rounds);
         var headlessAlloc = Number(Exec(bench, "frames 1800 0 600 --auto"), Allocated);
         table.Add(("allocation per frame, headless battle (bot)", $"{headlessAlloc:0} B"));
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            var first = new List<double>();
-            var firstRatio = new List<double>();
             var render = new List<double>();
             var renderRatio = new List<double>();
             for (var r = 0; r < rounds; r++)
             {
-                var report = Path.Combine(data, $"first-{r}.json");
-                Exec(game, $"--frames 1 --data-dir \"{data}/w{r}\" --report \"{report}\"");
-                var a = Json(report, "firstFrameSeconds");
-                var b = Number(Exec(window, "empty 1 1"), FirstFrame);
-                first.Add(a);
-                firstRatio.Add(a / b);
                 var ra = Number(Exec(bench, "render stress 600"), RenderFrame);
                 var rb = Number(Exec(window, "cubes 500 600"), PhysicsStepOrFrame);
                 render.Add(ra);
                 renderRatio.Add(ra / rb);
             }
 
-            table.Add(("cold start windowed, to the first frame (project / bare window)", $"{Median(first):0.000} s ({Median(firstRatio):0.00}x)"));
             table.Add(("render stress scene / bare instanced 500 cubes, frame median", $"{Median(renderRatio):0.00}x  ({Median(render):0.00} ms)"));
             var battle = Path.Combine(data, "window.json");
             Exec(game, $"--autoplay --frames 1200 --data-dir \"{data}/wa\" --report \"{battle}\"");
@@ -128,14 +111,18 @@ internal static partial class BenchSuite
             table.Add(("window figures", "skipped: DISPLAY is not set"));
         }
 
+        Print(table, rounds);
+        return 0;
+    }
+
+    private static void Print(List<(string Figure, string Value)> table, int rounds)
+    {
         Console.WriteLine($"| figure ({DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, medians of {rounds}) | value |");
         Console.WriteLine("|---|---|");
         foreach (var (figure, value) in table)
         {
             Console.WriteLine($"| {figure} | {value} |");
         }
-
-        return 0;
     }
 
     private static string Exec(string exe, string args)
@@ -162,7 +149,8 @@ internal static partial class BenchSuite
         }
 
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        return doc.RootElement.GetProperty(property).GetDouble();
+        var value = doc.RootElement.GetProperty(property);
+        return value.ValueKind == JsonValueKind.Number ? value.GetDouble() : double.NaN;
     }
 
     private static double Median(List<double> values)

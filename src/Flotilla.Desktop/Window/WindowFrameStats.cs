@@ -36,7 +36,7 @@ public sealed class WindowFrameStats
     /// <summary>Seconds from process start to the end of the game's first frame.</summary>
     public double firstGameFrameSeconds { get; private set; }
 
-    /// <summary>Seconds from process start to the end of the first frame with the level loaded; 0 until then.</summary>
+    /// <summary>Seconds from process start to the end of the first frame that drew the loaded level (under the curtain); 0 until then.</summary>
     public double firstLevelFrameSeconds { get; private set; }
 
     /// <summary>The game whose first level frame is timed; none, and it is not.</summary>
@@ -53,7 +53,8 @@ public sealed class WindowFrameStats
         }
     }
 
-    internal void Record(double cpuMs, int drawCalls)
+    /// <param name="sceneDrawn">The frame drew a scene through a camera (the level, once it is loaded).</param>
+    internal void Record(double cpuMs, int drawCalls, bool sceneDrawn)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (frames == 0)
@@ -62,7 +63,7 @@ public sealed class WindowFrameStats
             firstFrameSeconds = firstFrameSeconds > 0 ? Math.Min(firstFrameSeconds, firstGameFrameSeconds) : firstGameFrameSeconds;
         }
 
-        if (firstLevelFrameSeconds == 0 && Session is { LevelLoaded: true })
+        if (firstLevelFrameSeconds == 0 && sceneDrawn && Session is { LevelLoaded: true })
         {
             firstLevelFrameSeconds = ProcessClock.SecondsSinceStart(DateTime.Now);
         }

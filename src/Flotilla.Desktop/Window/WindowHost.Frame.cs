@@ -20,7 +20,8 @@ namespace Flotilla.Desktop.Window;
 /// 7. drawing: scene, world wireframes, UI, overlay;
 /// 8. screenshot, which ends the run;
 /// 9. present, <see cref="GameRuntime.EndFrame"/>, timing;
-/// 10. wait out the frame budget, polling input every 2 ms so that quick clicks and key taps survive.
+/// 10. in the first frames, one piece of warm-up (see <see cref="WarmUp"/>);
+/// 11. wait out the frame budget, polling input every 2 ms so that quick clicks and key taps survive.
 /// </summary>
 public sealed partial class WindowHost
 {
@@ -30,6 +31,7 @@ public sealed partial class WindowHost
     private readonly UiRenderer _ui;
     private readonly DebugOverlay _overlay;
     private readonly FontLibrary _fonts;
+    private readonly GpuTextures _textures;
     private readonly CameraShakeHaptics? _shake;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
@@ -51,9 +53,10 @@ public sealed partial class WindowHost
     private double _frameStart;
     private double _afterUpdate;
 
-    private WindowHost(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui, DebugOverlay overlay, FontLibrary fonts)
+    private WindowHost(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui, DebugOverlay overlay, FontLibrary fonts, GpuTextures textures)
     {
         _fonts = fonts;
+        _textures = textures;
         _runtime = runtime;
         _options = options;
         _scene = scene;
@@ -87,7 +90,7 @@ public sealed partial class WindowHost
 
         using var rawClicks = X11RawClicks.TryOpen();
         RaylibSource(runtime.Input.source)?.UseRawClicks(rawClicks);
-        var host = new WindowHost(runtime, options, scene, ui, overlay, fonts);
+        var host = new WindowHost(runtime, options, scene, ui, overlay, fonts, textures);
         host._control = new WindowControl();
         runtime.Host.Set<IWindowControl>(host._control);
         var cap = options.Uncapped ? 0 : (runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : 60);
@@ -130,6 +133,7 @@ public sealed partial class WindowHost
         }
 
         Present();
+        WarmUp();
         WaitForNextFrame();
         return !(_control?.quitRequested ?? false) && (_options.MaxFrames <= 0 || _frames < _options.MaxFrames);
     }

@@ -126,8 +126,25 @@ public sealed partial class WindowHost
         _renderMs = t1 - _afterUpdate;
         var cpuMs = (t1 - _frameStart) + (t3 - t2);
         _overlay.Record(cpuMs, _realDelta * 1000.0);
-        _options.Stats?.Record(cpuMs, DrawCalls);
+        _options.Stats?.Record(cpuMs, DrawCalls, _scene.HasCamera);
         _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.InstancesDrawn));
+    }
+
+    /// <summary>
+    /// What the first frame to draw the level would otherwise pay, done one piece a frame while the
+    /// curtain only starts to fade in over the empty sky: the driver's first mipmap build (the soft
+    /// dot, about 0.1 s on a software renderer) and the fonts' rasterising (about 0.07 s).
+    /// </summary>
+    private void WarmUp()
+    {
+        if (_frames == 2)
+        {
+            _ = _textures.SoftDot;
+        }
+        else if (_frames == 3)
+        {
+            _ = _fonts.Bold;
+        }
     }
 
     private static readonly Rl.Color CueShade = new(0, 0, 0, 140);
