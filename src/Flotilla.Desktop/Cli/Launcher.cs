@@ -98,13 +98,7 @@ internal static class Launcher
 
         // The GL context takes longer to make than the game: the game is made on another thread
         // meanwhile, and the window shows the empty sky until it is ready.
-        WindowOptions shape;
-        using (var quiet = new Logger { toConsole = false })
-        {
-            // A second look at the preferences file, for the window's size: its problems are the runtime's to report.
-            shape = WindowLauncher.GameWindow(options, new PreferenceStore(ownData ? dataDir : null, quiet));
-        }
-
+        var shape = WindowLauncher.GameWindow(options, WindowPrefs.Peek(ownData ? dataDir : null));
         var making = Task.Factory.StartNew(() => GameSetUp.Make(runtimeOptions, options, replay, analytics, preload), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         using var window = WindowLauncher.Open(shape, out var noWindow);
         if (window is null)
