@@ -37,6 +37,22 @@ public sealed class CombatEffect : Behaviour
         }
     }
 
+    /// <summary>Seconds from <see cref="Play"/> until the last particle has died.</summary>
+    public float Seconds
+    {
+        get
+        {
+            Find();
+            var seconds = 0f;
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                seconds = System.Math.Max(seconds, _systems[i].duration + _systems[i].lifetime.Y);
+            }
+
+            return seconds;
+        }
+    }
+
     public void Play(Vector3 position, Vector3 forward)
     {
         Find();

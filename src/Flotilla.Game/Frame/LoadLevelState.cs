@@ -149,6 +149,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             spawner.Begin(globalPlatformsContainer);
         }
 
+        // Behind the curtain, so the battle takes its shots from full pools.
+        projectilesFactory.Fill(EngineObject.FindObjectsOfType<DefaultUnit>());
+
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
     }

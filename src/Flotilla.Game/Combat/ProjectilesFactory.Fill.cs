@@ -1,0 +1,93 @@
+using System;
+using System.Collections.Generic;
+using Flotilla.Engine;
+
+namespace Flotilla.Game.Combat;
+
+public sealed partial class ProjectilesFactory
+{
+    /// <summary>
+    /// Makes, before the battle, as many projectiles and muzzle effects of each kind as the units can
+    /// keep out of the pool at once: for each armed unit, a shot at the far edge of its range lasts
+    /// so long, and the unit fires again every so often. A battle then takes them and never makes more
+    /// (a miss flying out its whole life is the one thing that can still go past it).
+    /// </summary>
+    public void Fill(IReadOnlyList<DefaultUnit> units)
+    {
+        if (_container is null)
+        {
+            return;
+        }
+
+        var types = Enum.GetValues<ProjectileType>();
+        var projectiles = new int[types.Length];
+        var effects = new int[types.Length];
+        for (var i = 0; i < units.Count; i++)
+        {
+            var shooter = units[i].Shooter;
+            if (shooter is null || !shooter.IsArmed || !_container.Projectiles.ContainsKey(shooter.Config.ProjectileType))
+            {
+                continue;
+            }
+
+            var type = shooter.Config.ProjectileType;
+            var interval = Math.Max(shooter.Config.ShootingSpeed, Time.fixedDeltaTime);
+            var pair = Pair(type);
+            var sample = FirstOf(type);
+
+            // From the platform's centre across the range to a target at its far edge.
+            var outOfPool = sample.SecondsOutOfPool(2f * shooter.Reach);
+            projectiles[(int)type] += (int)MathF.Ceiling(outOfPool / interval) + 1;
+            effects[(int)type] += (int)MathF.Ceiling(FirstOf(pair.ShootParticle!).Seconds / interval) + 1;
+        }
+
+        for (var t = 0; t < types.Length; t++)
+        {
+            if (projectiles[t] > 0)
+            {
+                FillProjectiles(types[t], projectiles[t]);
+                FillEffects(Pair(types[t]).ShootParticle!, effects[t]);
+            }
+        }
+    }
+
+    private Projectile FirstOf(ProjectileType type)
+    {
+        var pool = ProjectilePool(type);
+        if (pool.Count == 0)
+        {
+            pool.Add(MakeProjectile(type));
+        }
+
+        return pool[0];
+    }
+
+    private CombatEffect FirstOf(Template<CombatEffect> template)
+    {
+        var pool = EffectPool(template);
+        if (pool.Count == 0)
+        {
+            pool.Add(MakeEffect(template));
+        }
+
+        return pool[0];
+    }
+
+    private void FillProjectiles(ProjectileType type, int count)
+    {
+        var pool = ProjectilePool(type);
+        while (pool.Count < count)
+        {
+            pool.Add(MakeProjectile(type));
+        }
+    }
+
+    private void FillEffects(Template<CombatEffect> template, int count)
+    {
+        var pool = EffectPool(template);
+        while (pool.Count < count)
+        {
+            pool.Add(MakeEffect(template));
+        }
+    }
+}
