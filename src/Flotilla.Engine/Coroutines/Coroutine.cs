@@ -6,10 +6,14 @@ namespace Flotilla.Engine;
 /// <summary>Handle of a running coroutine. Also a yield instruction: yielding it waits until it ends.</summary>
 public sealed class Coroutine : YieldInstruction
 {
+    // Most routines never nest: the outer ones get a stack only when one does.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
+
     internal Coroutine(Behaviour host, IEnumerator routine)
     {
         Host = host;
-        Stack.Push(routine);
+        _top = routine;
     }
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
@@ -17,7 +21,8 @@ public sealed class Coroutine : YieldInstruction
 
     internal Behaviour Host { get; }
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    /// <summary>The innermost routine running, or null once all have ended.</summary>
+    internal IEnumerator? Top => _top;
 
     internal WaitKind Kind { get; set; }
 
@@ -28,6 +33,23 @@ public sealed class Coroutine : YieldInstruction
     internal long YieldFixedStep { get; set; }
 
     internal object? WaitObject { get; set; }
+
+    internal void Push(IEnumerator nested)
+    {
+        if (_top is not null)
+        {
+            (_outer ??= new Stack<IEnumerator>()).Push(_top);
+        }
+
+        _top = nested;
+    }
+
+    /// <summary>Drops the innermost routine; false when it was the last.</summary>
+    internal bool Pop()
+    {
+        _top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
+        return _top is not null;
+    }
 
     internal enum WaitKind
     {

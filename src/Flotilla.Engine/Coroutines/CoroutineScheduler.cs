@@ -130,11 +130,10 @@ public sealed class CoroutineScheduler
                     break;
                 }
 
-                var top = co.Stack.Peek();
+                var top = co.Top!;
                 if (!top.MoveNext())
                 {
-                    co.Stack.Pop();
-                    if (co.Stack.Count == 0)
+                    if (!co.Pop())
                     {
                         co.isDone = true;
                     }
@@ -145,7 +144,7 @@ public sealed class CoroutineScheduler
                 if (top.Current is IEnumerator nested)
                 {
                     // A nested routine runs its first step at once, like a fresh one.
-                    co.Stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 }
 

@@ -124,6 +124,12 @@ public abstract partial class Projectile : Behaviour
     {
         _factory = factory;
         _parkPosition = parkPosition;
+        if (EndEffect is { } effect)
+        {
+            // Found now, not at the first hit: the list is the projectile's own for good.
+            EffectSystems(effect);
+        }
+
         Park();
     }
 

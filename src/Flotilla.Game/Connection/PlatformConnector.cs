@@ -44,9 +44,15 @@ public sealed class PlatformConnector : Behaviour
 
     internal IReadOnlyList<Anchor> Anchors => _anchors;
 
+    /// <summary>Number of anchors, so of platforms that can hang on this one side by side.</summary>
+    public int AnchorCount => _anchors.Length;
+
     public void Init(TeamMeshesContainer? teamDataContainer)
     {
         _teamDataContainer = teamDataContainer;
+
+        // A platform waits on one capture at a time: it is no longer neutral once captured.
+        _connectionRequests.Capacity = Math.Max(_connectionRequests.Capacity, 1);
         _defaultAnchorsLocalPositions = new Vector3[_anchors.Length];
         for (var i = 0; i < _anchors.Length; i++)
         {

@@ -138,7 +138,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         globalPlatformsContainer = new GlobalPlatformsContainer(_globalStateMachine);
         ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer = globalPlatformsContainer;
 
-        foreach (var platform in EngineObject.FindObjectsOfType<BasePlatform>())
+        var platforms = EngineObject.FindObjectsOfType<BasePlatform>();
+        globalPlatformsContainer.PlatformCount = platforms.Count;
+        foreach (var platform in platforms)
         {
             platform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer, enemyArrowPointersController, _vibrationService);
         }
