@@ -19,7 +19,10 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool isDone { get; internal set; }
 
-    internal Behaviour Host { get; }
+    internal Behaviour Host { get; private set; }
+
+    /// <summary>Started without a handle: the scheduler may reuse it once it ends.</summary>
+    internal bool IsSpareable { get; init; }
 
     /// <summary>The innermost routine running, or null once all have ended.</summary>
     internal IEnumerator? Top => _top;
@@ -33,6 +36,26 @@ public sealed class Coroutine : YieldInstruction
     internal long YieldFixedStep { get; set; }
 
     internal object? WaitObject { get; set; }
+
+    /// <summary>Takes up a new routine (a record no handle points at).</summary>
+    internal void Reuse(Behaviour host, IEnumerator routine)
+    {
+        Host = host;
+        _top = routine;
+        isDone = false;
+        Kind = WaitKind.NextFrame;
+        ResumeAt = 0.0;
+        YieldFrame = 0;
+        YieldFixedStep = 0;
+    }
+
+    /// <summary>Lets go of what the ended routine held, so a spare record keeps nothing alive but its host.</summary>
+    internal void Release()
+    {
+        _top = null;
+        _outer?.Clear();
+        WaitObject = null;
+    }
 
     internal void Push(IEnumerator nested)
     {

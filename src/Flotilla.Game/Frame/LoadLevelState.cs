@@ -140,6 +140,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
 
         var platforms = EngineObject.FindObjectsOfType<BasePlatform>();
         globalPlatformsContainer.PlatformCount = platforms.Count;
+
+        // A platform's destruction and its anchors' dip each run as a routine.
+        runtime.Coroutines.Reserve(runtime.Coroutines.count + (2 * platforms.Count));
         foreach (var platform in platforms)
         {
             platform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer, enemyArrowPointersController, _vibrationService);

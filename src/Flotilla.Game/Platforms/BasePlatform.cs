@@ -148,6 +148,7 @@ public sealed partial class BasePlatform : Behaviour
 
         // Room for a platform on every anchor, so a capture mid-battle finds the list big enough.
         _childConnectedPlatforms = new List<BasePlatform>(_platformConnector.AnchorCount);
+        PrepareDemolition(globalPlatformsContainer.PlatformCount);
 
         _healthContainer = new PlatformHealthContainer(StartingHitPoints(levelsContainer), this, vibrationService);
 
