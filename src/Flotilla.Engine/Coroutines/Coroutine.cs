@@ -16,6 +16,12 @@ public sealed class Coroutine : YieldInstruction
         _top = routine;
     }
 
+    private Coroutine()
+    {
+        Host = null!;
+        isDone = true;
+    }
+
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool isDone { get; internal set; }
 
@@ -36,6 +42,9 @@ public sealed class Coroutine : YieldInstruction
     internal long YieldFixedStep { get; set; }
 
     internal object? WaitObject { get; set; }
+
+    /// <summary>A record made ahead for routines started without a handle; it has no host until it takes one up.</summary>
+    internal static Coroutine Spare() => new() { IsSpareable = true };
 
     /// <summary>Takes up a new routine (a record no handle points at).</summary>
     internal void Reuse(Behaviour host, IEnumerator routine)

@@ -75,6 +75,10 @@ public sealed class CoroutineScheduler
     {
         _active.EnsureCapacity(routines);
         _spare.EnsureCapacity(routines);
+        while (_spare.Count < routines)
+        {
+            _spare.Push(Coroutine.Spare());
+        }
     }
 
     public void Stop(Coroutine co) => co.isDone = true;

@@ -53,6 +53,9 @@ public sealed class CombatEffect : Behaviour
         }
     }
 
+    // The systems are listed when the effect is made (behind the curtain for a level's pools), not at its first play.
+    protected override void Awake() => Find();
+
     public void Play(Vector3 position, Vector3 forward)
     {
         Find();

@@ -17,7 +17,7 @@ public abstract partial class Projectile : Behaviour
     private const float MinimumEnding = 0.05f;
 
     /// <summary>Seconds a flight lasts at most when nothing ends it earlier.</summary>
-    private const float Lifetime = 5f;
+    internal const float Lifetime = 5f;
 
     [Authored]
     protected TrailRenderer? _trail;

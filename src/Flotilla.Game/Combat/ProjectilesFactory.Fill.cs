@@ -6,6 +6,9 @@ namespace Flotilla.Game.Combat;
 
 public sealed partial class ProjectilesFactory
 {
+    /// <summary>A unit firing every physics step (50 a second) through a whole flight's life.</summary>
+    private const int MostShotsOut = 251;
+
     /// <summary>
     /// Makes, before the battle, as many projectiles and muzzle effects of each kind as the units can
     /// keep out of the pool at once: for each armed unit, a shot at the far edge of its range lasts
@@ -37,8 +40,8 @@ public sealed partial class ProjectilesFactory
 
             // From the platform's centre across the range to a target at its far edge.
             var outOfPool = sample.SecondsOutOfPool(2f * shooter.Reach);
-            projectiles[(int)type] += (int)MathF.Ceiling(outOfPool / interval) + 1;
-            effects[(int)type] += (int)MathF.Ceiling(FirstOf(pair.ShootParticle!).Seconds / interval) + 1;
+            projectiles[(int)type] += ShotsOut(outOfPool, interval);
+            effects[(int)type] += ShotsOut(FirstOf(pair.ShootParticle!).Seconds, interval);
         }
 
         for (var t = 0; t < types.Length; t++)
@@ -49,6 +52,17 @@ public sealed partial class ProjectilesFactory
                 FillEffects(Pair(types[t]).ShootParticle!, effects[t]);
             }
         }
+    }
+
+    /// <summary>
+    /// Shots of one unit still out after <paramref name="seconds"/>, one more for the frame a shot
+    /// returns in. A shot's life counts up to a flight's longest, so content with effects that last
+    /// for ever grows the pool in play rather than filling it without end here.
+    /// </summary>
+    private static int ShotsOut(float seconds, float interval)
+    {
+        var shots = MathF.Ceiling(Math.Clamp(seconds, 0f, Projectile.Lifetime) / interval);
+        return shots < MostShotsOut ? (int)shots + 1 : MostShotsOut;
     }
 
     private Projectile FirstOf(ProjectileType type)

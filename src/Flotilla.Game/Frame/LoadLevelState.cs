@@ -154,8 +154,11 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             spawner.Begin(globalPlatformsContainer);
         }
 
-        // Behind the curtain, so the battle takes its shots from full pools.
-        projectilesFactory.Fill(EngineObject.FindObjectsOfType<DefaultUnit>());
+        // Behind the curtain, so the battle takes its shots from full pools. A destruction removes
+        // the platform and, a few seconds later, each of its units and their weapons.
+        var units = EngineObject.FindObjectsOfType<DefaultUnit>();
+        projectilesFactory.Fill(units);
+        runtime.ReserveRemovals(platforms.Count + (2 * units.Count));
 
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
