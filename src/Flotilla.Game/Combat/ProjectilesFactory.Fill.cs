@@ -9,11 +9,18 @@ public sealed partial class ProjectilesFactory
     /// <summary>A unit firing every physics step (50 a second) through a whole flight's life.</summary>
     private const int MostShotsOut = 251;
 
+    private static readonly ProjectileType[] Types = Enum.GetValues<ProjectileType>();
+
+    // What the units filled for so far can keep out at once, by projectile type.
+    private readonly int[] _projectilesWanted = new int[Types.Length];
+    private readonly int[] _effectsWanted = new int[Types.Length];
+
     /// <summary>
-    /// Makes, before the battle, as many projectiles and muzzle effects of each kind as the units can
-    /// keep out of the pool at once: for each armed unit, a shot at the far edge of its range lasts
-    /// so long, and the unit fires again every so often. A battle then takes them and never makes more
-    /// (a miss flying out its whole life is the one thing that can still go past it).
+    /// Makes as many projectiles and muzzle effects of each kind as these units, with those filled for
+    /// before, can keep out of the pool at once: for each armed unit, a shot at the far edge of its range
+    /// lasts so long, and the unit fires again every so often. Called when the level loads and when a
+    /// platform joins it, a battle then takes its shots from the pools and never makes more (a miss
+    /// flying out its whole life is the one thing that can still go past them).
     /// </summary>
     public void Fill(IReadOnlyList<DefaultUnit> units)
     {
@@ -22,9 +29,8 @@ public sealed partial class ProjectilesFactory
             return;
         }
 
-        var types = Enum.GetValues<ProjectileType>();
-        var projectiles = new int[types.Length];
-        var effects = new int[types.Length];
+        var projectiles = _projectilesWanted;
+        var effects = _effectsWanted;
         for (var i = 0; i < units.Count; i++)
         {
             var shooter = units[i].Shooter;
@@ -44,12 +50,12 @@ public sealed partial class ProjectilesFactory
             effects[(int)type] += ShotsOut(FirstOf(pair.ShootParticle!).Seconds, interval);
         }
 
-        for (var t = 0; t < types.Length; t++)
+        for (var t = 0; t < Types.Length; t++)
         {
             if (projectiles[t] > 0)
             {
-                FillProjectiles(types[t], projectiles[t]);
-                FillEffects(Pair(types[t]).ShootParticle!, effects[t]);
+                FillProjectiles(Types[t], projectiles[t]);
+                FillEffects(Pair(Types[t]).ShootParticle!, effects[t]);
             }
         }
     }

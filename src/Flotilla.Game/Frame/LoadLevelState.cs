@@ -168,6 +168,10 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     private void InitNewSpawnedPlatform(BasePlatform newPlatform, bool isNeutral)
     {
         newPlatform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer!, enemyArrowPointersController, _vibrationService);
+        if (newPlatform.GetComponent<UnitsContainer>() is { } units)
+        {
+            projectilesFactory?.Fill(units.Units);
+        }
         if (isNeutral)
         {
             globalPlatformsContainer!.AddNeutralPlatform(newPlatform);
