@@ -11,16 +11,17 @@ public sealed partial class ProjectilesFactory
 
     private static readonly ProjectileType[] Types = Enum.GetValues<ProjectileType>();
 
-    // What the units filled for so far can keep out at once, by projectile type.
+    // What the units of the last fill can keep out at once, by projectile type.
     private readonly int[] _projectilesWanted = new int[Types.Length];
     private readonly int[] _effectsWanted = new int[Types.Length];
 
     /// <summary>
-    /// Makes as many projectiles and muzzle effects of each kind as these units, with those filled for
-    /// before, can keep out of the pool at once: for each armed unit, a shot at the far edge of its range
-    /// lasts so long, and the unit fires again every so often. Called when the level loads and when a
-    /// platform joins it, a battle then takes its shots from the pools and never makes more (a miss
-    /// flying out its whole life is the one thing that can still go past them).
+    /// Makes as many projectiles and muzzle effects of each kind as <paramref name="units"/> (the
+    /// level's units) can keep out of the pools at once: for each armed unit, a shot at the far edge of
+    /// its range lasts so long, and the unit fires again every so often. Called when the level loads and
+    /// when a platform joins it, so a battle takes its shots from the pools and never makes more (a miss
+    /// flying out its whole life is the one thing that can still go past them). Pools never shrink:
+    /// what units destroyed since had kept out serves the newcomers.
     /// </summary>
     public void Fill(IReadOnlyList<DefaultUnit> units)
     {
@@ -31,10 +32,12 @@ public sealed partial class ProjectilesFactory
 
         var projectiles = _projectilesWanted;
         var effects = _effectsWanted;
+        Array.Clear(projectiles);
+        Array.Clear(effects);
         for (var i = 0; i < units.Count; i++)
         {
             var shooter = units[i].Shooter;
-            if (shooter is null || !shooter.IsArmed || !_container.Projectiles.ContainsKey(shooter.Config.ProjectileType))
+            if (shooter is null || units[i].IsThrownOut || !shooter.IsArmed || !_container.Projectiles.ContainsKey(shooter.Config.ProjectileType))
             {
                 continue;
             }

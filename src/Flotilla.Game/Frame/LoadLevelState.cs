@@ -168,9 +168,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     private void InitNewSpawnedPlatform(BasePlatform newPlatform, bool isNeutral)
     {
         newPlatform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer!, enemyArrowPointersController, _vibrationService);
-        if (newPlatform.GetComponent<UnitsContainer>() is { } units)
+        if (newPlatform.GetComponent<UnitsContainer>() is { Units.Length: > 0 })
         {
-            projectilesFactory?.Fill(units.Units);
+            projectilesFactory?.Fill(EngineObject.FindObjectsOfType<DefaultUnit>());
         }
         if (isNeutral)
         {
