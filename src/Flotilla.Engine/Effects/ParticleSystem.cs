@@ -164,6 +164,12 @@ public sealed partial class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes the storage its settings keep alive at once now, for an effect whose object is switched on
+    /// only later (its storage would otherwise come when it wakes).
+    /// </summary>
+    public void ReserveParticles() => ReserveParticles(ExpectedPeak());
+
     // Sized for what the settings can keep alive at once, not the cap: most effects show a few
     // dozen particles, and every pooled projectile carries some. Emit grows it (up to the cap) if
     // the settings change or the guess falls short.
