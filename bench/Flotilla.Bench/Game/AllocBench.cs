@@ -1,14 +1,16 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics.Tracing;
+using Flotilla.Game.Frame;
 using Flotilla.Game.Hosting;
 
 namespace Flotilla.Bench.Game;
 
 /// <summary>
-/// Where a headless battle allocates: bytes per frame after warm-up, and the runtime's sampled
-/// allocation events (one about every 100 KB) counted by type. Frames that allocated are listed too,
-/// so a rare site can be found by the frame it fires on.
+/// Where a headless battle allocates: bytes per frame after warm-up (and apart, the frames while the
+/// battle runs and those after it was decided, whose result panel, save and analytics allocate), and
+/// the runtime's sampled allocation events (one about every 100 KB) counted by type. Frames that
+/// allocated are listed too, so a rare site can be found by the frame it fires on.
 /// </summary>
 internal static class AllocBench
 {
@@ -23,10 +25,12 @@ internal static class AllocBench
         }
 
         var perFrame = new long[frames];
+        var inBattle = new bool[frames];
         using var listener = new AllocationListener();
         var total = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            inBattle[i] = session.StateName == nameof(BattleState);
             var before = GC.GetAllocatedBytesForCurrentThread();
             pilot.BeforeFrame();
             run.Step(1.0 / 60.0);
@@ -45,6 +49,8 @@ internal static class AllocBench
 
         Console.WriteLine($"level row {level}{(idle ? " idle" : string.Empty)}, state {session.StateName}, {frames} frames after {warmup} warm-up frames:");
         Console.WriteLine($"  {total / (double)frames:0.0} bytes per frame, {allocating} frames allocated");
+        Part("  in battle", perFrame, inBattle, true);
+        Part("  decided", perFrame, inBattle, false);
         Console.WriteLine("  sampled allocations by type (count of ~100 KB samples):");
         var rows = listener.Snapshot();
         rows.Sort((a, b) => b.Value.CompareTo(a.Value));
@@ -64,6 +70,26 @@ internal static class AllocBench
         }
 
         return 0;
+    }
+
+    private static void Part(string label, long[] perFrame, bool[] inBattle, bool battle)
+    {
+        long bytes = 0;
+        int n = 0, allocating = 0;
+        for (var i = 0; i < perFrame.Length; i++)
+        {
+            if (inBattle[i] == battle)
+            {
+                bytes += perFrame[i];
+                n++;
+                allocating += perFrame[i] > 0 ? 1 : 0;
+            }
+        }
+
+        if (n > 0)
+        {
+            Console.WriteLine($"{label}: {bytes / (double)n:0.0} bytes per frame over {n} frames, {allocating} allocated");
+        }
     }
 
     private sealed class AllocationListener : EventListener

@@ -26,7 +26,7 @@ internal static class FirefightBench
         var dir = Directory.CreateTempSubdirectory("flotilla-bench").FullName;
         using var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dir, LogToConsole = false });
         var sink = new JsonLinesAnalytics(null);
-        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
+        HostWiring.Install(runtime, new CountingHaptics(), sink, sink);
         using (runtime.MakeCurrent())
         {
             runtime.Prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);

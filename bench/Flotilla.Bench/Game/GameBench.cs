@@ -75,7 +75,7 @@ internal static class GameBench
         var dir = Directory.CreateTempSubdirectory("flotilla-bench").FullName;
         var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dir, LogToConsole = false });
         var sink = new JsonLinesAnalytics(null);
-        HostWiring.Install(runtime, new RecordingHaptics(), sink, sink);
+        HostWiring.Install(runtime, new CountingHaptics(), sink, sink);
         if (level >= 0)
         {
             using var c = runtime.MakeCurrent();

@@ -38,6 +38,9 @@ public abstract class Behaviour : Component
 
     public Coroutine StartCoroutine(IEnumerator routine) => runtime.Coroutines.Start(this, routine);
 
+    /// <summary>Starts a routine that is never stopped or waited on by handle; see <see cref="CoroutineScheduler.Run"/>.</summary>
+    public void RunCoroutine(IEnumerator routine) => runtime.Coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null)

@@ -38,6 +38,14 @@ public sealed partial class GameRuntime
         _componentDestroyQueue.Add(c);
     }
 
+    /// <summary>Makes room for <paramref name="removals"/> objects or components waiting for removal at once, before play asks for them.</summary>
+    public void ReserveRemovals(int removals)
+    {
+        _destroyQueue.EnsureCapacity(removals);
+        _componentDestroyQueue.EnsureCapacity(removals);
+        _delayedDestroys.EnsureCapacity(_delayedDestroys.Count + removals);
+    }
+
     /// <summary>Removes an object and its descendants at once (scene replacement).</summary>
     internal void DestroyNow(GameObject go) => RemoveTree(go);
 

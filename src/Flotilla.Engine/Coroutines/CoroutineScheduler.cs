@@ -13,6 +13,9 @@ public sealed class CoroutineScheduler
 {
     private readonly GameRuntime _runtime;
     private readonly List<Coroutine> _active = new();
+
+    // Records of routines started without a handle, kept for the next such start once they end.
+    private readonly Stack<Coroutine> _spare = new();
     private int _running;
 
     internal CoroutineScheduler(GameRuntime runtime)
@@ -37,6 +40,45 @@ public sealed class CoroutineScheduler
         _active.Add(co);
         Advance(co);
         return co;
+    }
+
+    /// <summary>
+    /// Starts a routine that nobody will stop or wait on by handle (stopping its host still stops it).
+    /// Its record is reused once it ends, so starting one allocates only the routine itself.
+    /// </summary>
+    public void Run(Behaviour host, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!host.gameObject.activeInHierarchy || host.isRemoved || host.gameObject.DestroyRequested)
+        {
+            _runtime.Log.Warning($"Coroutine not started: '{host.gameObject.name}' is inactive.");
+            return;
+        }
+
+        Coroutine co;
+        if (_spare.Count > 0)
+        {
+            co = _spare.Pop();
+            co.Reuse(host, routine);
+        }
+        else
+        {
+            co = new Coroutine(host, routine) { IsSpareable = true };
+        }
+
+        _active.Add(co);
+        Advance(co);
+    }
+
+    /// <summary>Makes room for <paramref name="routines"/> running at once, before they start.</summary>
+    public void Reserve(int routines)
+    {
+        _active.EnsureCapacity(routines);
+        _spare.EnsureCapacity(routines);
+        while (_spare.Count < routines)
+        {
+            _spare.Push(Coroutine.Spare());
+        }
     }
 
     public void Stop(Coroutine co) => co.isDone = true;
@@ -130,11 +172,10 @@ public sealed class CoroutineScheduler
                     break;
                 }
 
-                var top = co.Stack.Peek();
+                var top = co.Top!;
                 if (!top.MoveNext())
                 {
-                    co.Stack.Pop();
-                    if (co.Stack.Count == 0)
+                    if (!co.Pop())
                     {
                         co.isDone = true;
                     }
@@ -145,7 +186,7 @@ public sealed class CoroutineScheduler
                 if (top.Current is IEnumerator nested)
                 {
                     // A nested routine runs its first step at once, like a fresh one.
-                    co.Stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 }
 
@@ -207,9 +248,15 @@ public sealed class CoroutineScheduler
         var w = 0;
         for (var r = 0; r < _active.Count; r++)
         {
-            if (!_active[r].isDone)
+            var co = _active[r];
+            if (!co.isDone)
             {
-                _active[w++] = _active[r];
+                _active[w++] = co;
+            }
+            else if (co.IsSpareable)
+            {
+                co.Release();
+                _spare.Push(co);
             }
         }
 

@@ -8,5 +8,6 @@ public sealed class WaitForSeconds : YieldInstruction
         this.seconds = seconds;
     }
 
-    public float seconds { get; }
+    /// <summary>Read when the routine yields this, so a routine can change it between yields.</summary>
+    public float seconds { get; set; }
 }

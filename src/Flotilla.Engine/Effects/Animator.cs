@@ -13,9 +13,12 @@ public sealed class Animator : Behaviour
     /// <summary>Playback speed factor.</summary>
     public float speed = 1f;
 
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly HashSet<string> _triggers = new();
+    // Room for a few parameters from the start: the first shot or capture sets them mid-battle.
+    private const int ParameterRoom = 4;
+
+    private readonly Dictionary<string, float> _floats = new(ParameterRoom);
+    private readonly Dictionary<string, bool> _bools = new(ParameterRoom);
+    private readonly HashSet<string> _triggers = new(ParameterRoom);
     private readonly List<PoseDriver> _drivers = new();
     private bool _driversFound;
 

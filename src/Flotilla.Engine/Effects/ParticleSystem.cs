@@ -151,6 +151,25 @@ public sealed partial class ParticleSystem : Behaviour
         _count = 0;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="particles"/> alive at once (up to <see cref="maxParticles"/>), for an
+    /// effect that is played again before its last burst has died.
+    /// </summary>
+    public void ReserveParticles(int particles)
+    {
+        var wanted = Math.Min(Math.Max(1, maxParticles), particles);
+        if (wanted > _particles.Length)
+        {
+            Array.Resize(ref _particles, wanted);
+        }
+    }
+
+    /// <summary>
+    /// Makes the storage its settings keep alive at once now, for an effect whose object is switched on
+    /// only later (its storage would otherwise come when it wakes).
+    /// </summary>
+    public void ReserveParticles() => ReserveParticles(ExpectedPeak());
+
     // Sized for what the settings can keep alive at once, not the cap: most effects show a few
     // dozen particles, and every pooled projectile carries some. Emit grows it (up to the cap) if
     // the settings change or the guess falls short.

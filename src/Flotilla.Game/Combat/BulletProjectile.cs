@@ -13,6 +13,8 @@ public sealed class BulletProjectile : Projectile
     [Authored]
     private ParticleSystem? _endFlyParticle;
 
+    protected override ParticleSystem? EndEffect => _endFlyParticle;
+
     private bool _isEndedFly;
 
     protected override void OnLaunched() => _isEndedFly = false;

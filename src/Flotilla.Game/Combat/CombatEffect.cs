@@ -37,6 +37,25 @@ public sealed class CombatEffect : Behaviour
         }
     }
 
+    /// <summary>Seconds from <see cref="Play"/> until the last particle has died.</summary>
+    public float Seconds
+    {
+        get
+        {
+            Find();
+            var seconds = 0f;
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                seconds = System.Math.Max(seconds, _systems[i].duration + _systems[i].lifetime.Y);
+            }
+
+            return seconds;
+        }
+    }
+
+    // The systems are listed when the effect is made (behind the curtain for a level's pools), not at its first play.
+    protected override void Awake() => Find();
+
     public void Play(Vector3 position, Vector3 forward)
     {
         Find();

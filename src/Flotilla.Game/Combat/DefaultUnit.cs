@@ -86,6 +86,9 @@ public sealed class DefaultUnit : Behaviour
             if (_renderersToSetTexture[i] is { } r)
             {
                 r.castShadows = _isCastShadows;
+
+                // The unit's own copy is made now rather than at its first capture.
+                _ = r.material;
             }
         }
 

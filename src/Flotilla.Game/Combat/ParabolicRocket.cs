@@ -15,6 +15,11 @@ public sealed class ParabolicRocket : Projectile
     [Authored]
     private ParticleSystem? _explosionParticle;
 
+    protected override ParticleSystem? EndEffect => _explosionParticle;
+
+    // The arc takes a third of a second at speed 1, whatever the distance.
+    protected override float FlightSeconds(float distance) => _flyingSpeedMultiplier > 0f ? 1f / (3f * _flyingSpeedMultiplier) : base.FlightSeconds(distance);
+
     [Authored]
     private AnimationCurve _parabolicMovementCurve = new();
 

@@ -18,11 +18,12 @@ public sealed class PlatformShooter : Behaviour
     private BasePlatform? _parentPlatform;
     private BasePlatform? _nearestTargetPlatform;
 
-    public void Init(BasePlatform parentPlatform, UnitsContainer? unitsContainer)
+    /// <param name="platformCount">Platforms in the level: any of them can come into range at once.</param>
+    public void Init(BasePlatform parentPlatform, UnitsContainer? unitsContainer, int platformCount = 0)
     {
         _parentPlatform = parentPlatform;
         _unitsContainer = unitsContainer;
-        _targets = new List<BasePlatform>();
+        _targets = new List<BasePlatform>(platformCount);
     }
 
     /// <summary>The platforms listed as targets, in order of arrival (read-only view for diagnostics and tests).</summary>

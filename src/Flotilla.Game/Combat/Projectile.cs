@@ -16,6 +16,9 @@ public abstract partial class Projectile : Behaviour
     /// <summary>Seconds an ended projectile waits when it has no trail or effect to outlast.</summary>
     private const float MinimumEnding = 0.05f;
 
+    /// <summary>Seconds a flight lasts at most when nothing ends it earlier.</summary>
+    internal const float Lifetime = 5f;
+
     [Authored]
     protected TrailRenderer? _trail;
 
@@ -38,7 +41,7 @@ public abstract partial class Projectile : Behaviour
     protected Rigidbody? _rb;
     protected int _teamID;
     protected ProjectileType _type;
-    protected float _timeToDestroy = 5f;
+    protected float _timeToDestroy = Lifetime;
 
     private ProjectilesFactory? _factory;
     private Vector3 _parkPosition;
@@ -76,7 +79,7 @@ public abstract partial class Projectile : Behaviour
     {
         _type = type;
         _rb = GetComponent<Rigidbody>();
-        _timeToDestroy = 5f;
+        _timeToDestroy = Lifetime;
         _damage = 0f;
         _explosionRange = 0f;
         _direction = Vector3.Zero;
@@ -116,10 +119,18 @@ public abstract partial class Projectile : Behaviour
         _direction = direction.Normalized();
     }
 
+    /// <summary>Hands the projectile to its factory, parked in its spot until the first shot takes it.</summary>
     internal void Attach(ProjectilesFactory factory, Vector3 parkPosition)
     {
         _factory = factory;
         _parkPosition = parkPosition;
+        if (EndEffect is { } effect)
+        {
+            // Found now, not at the first hit: the list is the projectile's own for good.
+            EffectSystems(effect);
+        }
+
+        Park();
     }
 
     internal void Place(Vector3 position, Vector3 forward)
@@ -155,6 +166,21 @@ public abstract partial class Projectile : Behaviour
     {
         _state = State.Ending;
         _body?.SetActive(false);
+        _endingLeft = EndingSeconds(endEffect);
+    }
+
+    /// <summary>The end effect this kind plays where its flight ends, if any.</summary>
+    protected abstract ParticleSystem? EndEffect { get; }
+
+    /// <summary>Longest flight to a target <paramref name="distance"/> away, in seconds.</summary>
+    protected virtual float FlightSeconds(float distance) =>
+        _flyingSpeedMultiplier > 0f ? distance * Time.fixedDeltaTime / _flyingSpeedMultiplier : Lifetime;
+
+    /// <summary>Seconds from launch until a shot at a target <paramref name="distance"/> away is parked again.</summary>
+    internal float SecondsOutOfPool(float distance) => Math.Min(FlightSeconds(distance), Lifetime) + EndingSeconds(EndEffect) + Time.fixedDeltaTime;
+
+    private float EndingSeconds(ParticleSystem? endEffect)
+    {
         var wait = MinimumEnding;
         if (_trail is not null)
         {
@@ -170,7 +196,7 @@ public abstract partial class Projectile : Behaviour
             }
         }
 
-        _endingLeft = wait;
+        return wait;
     }
 
     /// <summary>Plays the end effect (and the systems below it, smoke under fire) where the projectile is.</summary>

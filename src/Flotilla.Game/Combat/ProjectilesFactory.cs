@@ -14,7 +14,7 @@ namespace Flotilla.Game.Combat;
 /// <remarks>
 /// Pooled objects live in the level's scene and go with it; the next level gets a new factory.
 /// </remarks>
-public sealed class ProjectilesFactory
+public sealed partial class ProjectilesFactory
 {
     /// <summary>Parked projectiles sit far below the water, each in its own spot so they never overlap.</summary>
     private static readonly Vector3 ParkOrigin = new(-10000f, -1000f, 0f);
@@ -43,13 +43,7 @@ public sealed class ProjectilesFactory
     /// <summary>A projectile of the kind at the position, facing <paramref name="forward"/>, initialised with its type.</summary>
     public Projectile SpawnProjectile(ProjectileType type, Vector3 startPosition, Vector3 forward)
     {
-        var pair = Pair(type);
-        if (!_projectiles.TryGetValue(type, out var pool))
-        {
-            pool = new List<Projectile>();
-            _projectiles.Add(type, pool);
-        }
-
+        var pool = ProjectilePool(type);
         Projectile? projectile = null;
         for (var i = 0; i < pool.Count; i++)
         {
@@ -63,10 +57,8 @@ public sealed class ProjectilesFactory
 
         if (projectile is null)
         {
-            projectile = EngineObject.Instantiate(pair.Template!);
-            projectile.Attach(this, ParkOrigin + new Vector3(-10f * _parked++, 0f, 0f));
+            projectile = MakeProjectile(type);
             pool.Add(projectile);
-            CreatedProjectiles++;
         }
 
         projectile.Place(startPosition, forward);
@@ -86,12 +78,7 @@ public sealed class ProjectilesFactory
     /// <summary>A free instance of the effect template, played at the position.</summary>
     public CombatEffect SpawnEffect(Template<CombatEffect> template, Vector3 position, Vector3 forward)
     {
-        if (!_effects.TryGetValue(template, out var pool))
-        {
-            pool = new List<CombatEffect>();
-            _effects.Add(template, pool);
-        }
-
+        var pool = EffectPool(template);
         CombatEffect? effect = null;
         for (var i = 0; i < pool.Count; i++)
         {
@@ -105,13 +92,49 @@ public sealed class ProjectilesFactory
 
         if (effect is null)
         {
-            effect = EngineObject.Instantiate(template);
+            effect = MakeEffect(template);
             pool.Add(effect);
-            CreatedEffects++;
         }
 
         effect.Play(position, forward);
         return effect;
+    }
+
+    private List<Projectile> ProjectilePool(ProjectileType type)
+    {
+        if (!_projectiles.TryGetValue(type, out var pool))
+        {
+            pool = new List<Projectile>();
+            _projectiles.Add(type, pool);
+        }
+
+        return pool;
+    }
+
+    private List<CombatEffect> EffectPool(Template<CombatEffect> template)
+    {
+        if (!_effects.TryGetValue(template, out var pool))
+        {
+            pool = new List<CombatEffect>();
+            _effects.Add(template, pool);
+        }
+
+        return pool;
+    }
+
+    /// <summary>A new projectile of the kind, parked in its own spot.</summary>
+    private Projectile MakeProjectile(ProjectileType type)
+    {
+        var projectile = EngineObject.Instantiate(Pair(type).Template!);
+        projectile.Attach(this, ParkOrigin + new Vector3(-10f * _parked++, 0f, 0f));
+        CreatedProjectiles++;
+        return projectile;
+    }
+
+    private CombatEffect MakeEffect(Template<CombatEffect> template)
+    {
+        CreatedEffects++;
+        return EngineObject.Instantiate(template);
     }
 
     private ProjectilesContainer.ProjectileTypeTemplatePair Pair(ProjectileType type)

@@ -13,6 +13,8 @@ public sealed class StraightRocketOneDirectionPushing : Projectile
 
     private bool _isEndedFly;
 
+    protected override ParticleSystem? EndEffect => null;
+
     public bool IsEndedFly => _isEndedFly;
 
     protected override void OnLaunched() => _isEndedFly = false;

@@ -12,6 +12,8 @@ public sealed class StraightRocketRadialPushing : Projectile
     [Authored]
     private ParticleSystem? _explosionParticle;
 
+    protected override ParticleSystem? EndEffect => _explosionParticle;
+
     private readonly RocketBlast _blast = new();
     private bool _isEndedFly;
 

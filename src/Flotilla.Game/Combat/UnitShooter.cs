@@ -1,3 +1,5 @@
+using System;
+using Random = Flotilla.Engine.Random;
 using Flotilla.Engine;
 using Flotilla.Game.Platforms;
 
@@ -49,6 +51,29 @@ public sealed class UnitShooter
     public float RandomAddition => _randomnessForShooting;
 
     public float ShootTimer => _shootTimer;
+
+    /// <summary>The unit's settings (kind of projectile, time between shots).</summary>
+    public OnPlatformUnitConfig Config => _unitConfig;
+
+    /// <summary>Whether the unit has a muzzle to fire from.</summary>
+    public bool IsArmed => _weaponContainer?.ShootPoint.IsPresent() == true;
+
+    /// <summary>How far its platform's range reaches, from the platform's centre.</summary>
+    public float Reach
+    {
+        get
+        {
+            var catcher = _basePlatform.CatcherTrigger;
+            var sphere = catcher?.GetComponent<SphereCollider>();
+            if (sphere is null)
+            {
+                return 0f;
+            }
+
+            var scale = catcher!.transform.lossyScale;
+            return sphere.radius * Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
+        }
+    }
 
     public Transform? CurrentTarget => _currentTarget;
 

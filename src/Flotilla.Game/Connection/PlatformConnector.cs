@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Flotilla.Engine;
@@ -12,7 +11,7 @@ namespace Flotilla.Game.Connection;
 /// plays the connection effect, arms the platform's anchors and briefly lowers them so that anchors
 /// already touching them report a fresh contact: that is what makes a raft of neutrals cascade.
 /// </summary>
-public sealed class PlatformConnector : Behaviour
+public sealed partial class PlatformConnector : Behaviour
 {
     private static readonly Vector3 AnchorLift = new(0f, 3f, 0f);
     private static readonly Vector3 AnchorDip = new(0f, -5f, 0f);
@@ -33,7 +32,6 @@ public sealed class PlatformConnector : Behaviour
     private Vector3[] _defaultAnchorsLocalPositions = Array.Empty<Vector3>();
     private TeamMeshesContainer? _teamDataContainer;
     private SpringJoint? _createdJoint;
-    private Coroutine? _anchorsRectivationRoutine;
     private bool _isActivateAnchors;
 
     /// <summary>The joint made by the last connection, or null.</summary>
@@ -44,14 +42,22 @@ public sealed class PlatformConnector : Behaviour
 
     internal IReadOnlyList<Anchor> Anchors => _anchors;
 
+    /// <summary>Number of anchors, so of platforms that can hang on this one side by side.</summary>
+    public int AnchorCount => _anchors.Length;
+
     public void Init(TeamMeshesContainer? teamDataContainer)
     {
         _teamDataContainer = teamDataContainer;
+
+        // A platform waits on one capture at a time: it is no longer neutral once captured.
+        _connectionRequests.Capacity = Math.Max(_connectionRequests.Capacity, 1);
         _defaultAnchorsLocalPositions = new Vector3[_anchors.Length];
         for (var i = 0; i < _anchors.Length; i++)
         {
             _defaultAnchorsLocalPositions[i] = _anchors[i].transform.localPosition;
         }
+
+        PrepareDips();
     }
 
     /// <summary>Arms every anchor in the next late tick.</summary>
@@ -154,40 +160,6 @@ public sealed class PlatformConnector : Behaviour
         var target = request.jointPlatform.transform;
         fx.SetPositionAndRotation(target.position + new Vector3(0f, 1.5f, 0f), target.rotation);
         _connectParticle.Play();
-    }
-
-    private void RestartReactivation()
-    {
-        if (_anchors.Length == 0)
-        {
-            return;
-        }
-
-        if (_anchorsRectivationRoutine is not null)
-        {
-            StopCoroutine(_anchorsRectivationRoutine);
-        }
-
-        _anchorsRectivationRoutine = StartCoroutine(ReactivateAnchors());
-    }
-
-    private IEnumerator ReactivateAnchors()
-    {
-        for (var i = 0; i < _anchors.Length; i++)
-        {
-            _anchors[i].transform.localPosition = _defaultAnchorsLocalPositions[i] + AnchorDip;
-        }
-
-        yield return WaitForFixedUpdate.Instance;
-        yield return WaitForFixedUpdate.Instance;
-        yield return WaitForFixedUpdate.Instance;
-
-        for (var i = 0; i < _anchors.Length; i++)
-        {
-            _anchors[i].transform.localPosition = _defaultAnchorsLocalPositions[i];
-        }
-
-        _anchorsRectivationRoutine = null;
     }
 
     /// <summary>One pending connection: the capturer, the captured platform (which holds the joint) and the two touching anchors.</summary>

@@ -10,4 +10,7 @@ public interface ICoroutineService : IService
     Coroutine StartCoroutine(IEnumerator routine);
 
     void StopCoroutine(Coroutine routine);
+
+    /// <summary>Starts a routine nobody stops or waits on by handle; a scene object's host reuses its record.</summary>
+    void RunCoroutine(IEnumerator routine) => StartCoroutine(routine);
 }

@@ -138,7 +138,12 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         globalPlatformsContainer = new GlobalPlatformsContainer(_globalStateMachine);
         ServicesContainer.Instance.Get<BetweenStatesDataService>().PlatformsContainer = globalPlatformsContainer;
 
-        foreach (var platform in EngineObject.FindObjectsOfType<BasePlatform>())
+        var platforms = EngineObject.FindObjectsOfType<BasePlatform>();
+        globalPlatformsContainer.PlatformCount = platforms.Count;
+
+        // A platform's destruction and its anchors' dip each run as a routine.
+        runtime.Coroutines.Reserve(runtime.Coroutines.count + (2 * platforms.Count));
+        foreach (var platform in platforms)
         {
             platform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer, enemyArrowPointersController, _vibrationService);
         }
@@ -149,6 +154,12 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             spawner.Begin(globalPlatformsContainer);
         }
 
+        // Behind the curtain, so the battle takes its shots from full pools. A destruction removes
+        // the platform and, a few seconds later, each of its units and their weapons.
+        var units = EngineObject.FindObjectsOfType<DefaultUnit>();
+        projectilesFactory.Fill(units);
+        runtime.ReserveRemovals(platforms.Count + (2 * units.Count));
+
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
     }
@@ -157,6 +168,10 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     private void InitNewSpawnedPlatform(BasePlatform newPlatform, bool isNeutral)
     {
         newPlatform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer!, enemyArrowPointersController, _vibrationService);
+        if (newPlatform.GetComponent<UnitsContainer>() is { Units.Length: > 0 })
+        {
+            projectilesFactory?.Fill(EngineObject.FindObjectsOfType<DefaultUnit>());
+        }
         if (isNeutral)
         {
             globalPlatformsContainer!.AddNeutralPlatform(newPlatform);

@@ -215,12 +215,12 @@ public sealed class Autopilot
 
     private Vector3 NextCorner(Vector3 from, Vector3 goal)
     {
-        var corners = _path.corners;
         for (var i = 1; i < _path.cornerCount; i++)
         {
-            if (Vector3.DistanceSquared(corners[i].RemoveY(), from.RemoveY()) > 4f)
+            var corner = _path.GetCorner(i);
+            if (Vector3.DistanceSquared(corner.RemoveY(), from.RemoveY()) > 4f)
             {
-                return corners[i];
+                return corner;
             }
         }
 

@@ -54,10 +54,9 @@ public sealed partial class EnemyAIMovement
                         ComputePath(target);
                     }
 
-                    var corners = _path!.corners;
-                    if (corners.Length >= 2)
+                    if (_path!.cornerCount >= 2)
                     {
-                        direction = (corners[1] - transform.position).Normalized();
+                        direction = (_path.GetCorner(1) - transform.position).Normalized();
                     }
 
                     _movementDirection = direction;
@@ -93,10 +92,9 @@ public sealed partial class EnemyAIMovement
                             ComputePath(target);
                         }
 
-                        var corners = _path!.corners;
-                        if (corners.Length >= 2)
+                        if (_path!.cornerCount >= 2)
                         {
-                            _movementDirection = (corners[1] - transform.position).RemoveY().Normalized();
+                            _movementDirection = (_path.GetCorner(1) - transform.position).RemoveY().Normalized();
                         }
 
                         yield return null;

@@ -27,6 +27,7 @@ public sealed class PlayerPlatformsContainer : Behaviour
     {
         _camera = camera;
         _rb = GetComponent<Rigidbody>();
+        ReserveConfetti();
         _playerPlatformMovement = new PlayerPlatformMovement();
         _playerPlatformMovement.Init(_rb, _camera, _movementSpeed);
 
@@ -53,6 +54,23 @@ public sealed class PlayerPlatformsContainer : Behaviour
     }
 
     protected override void FixedUpdate() => _playerPlatformMovement?.FixedTick();
+
+    // The confetti is switched on when the battle is won; its particles are made with the level.
+    private void ReserveConfetti()
+    {
+        for (var i = 0; i < _confetti.Length; i++)
+        {
+            if (_confetti[i] is not { } confetti)
+            {
+                continue;
+            }
+
+            foreach (var system in confetti.GetComponentsInChildren<ParticleSystem>(true))
+            {
+                system.ReserveParticles();
+            }
+        }
+    }
 
     private void ZoomOutCamera() => _camera?.AddZoomByPlatform();
 

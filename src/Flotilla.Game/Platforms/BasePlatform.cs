@@ -141,12 +141,14 @@ public sealed partial class BasePlatform : Behaviour
             _childCollidersDynamicFrictionDefaultValues[i] = _childColliders[i].material.dynamicFriction;
         }
 
-        _childConnectedPlatforms = new List<BasePlatform>();
-
         _rb = Require(GetComponent<Rigidbody>(), "Rigidbody");
         _platformShooter = Require(GetComponent<PlatformShooter>(), nameof(PlatformShooter));
         _platformConnector = Require(GetComponent<PlatformConnector>(), nameof(PlatformConnector));
         _platformConnector.Init(_teamMeshContainer);
+
+        // Room for a platform on every anchor, so a capture mid-battle finds the list big enough.
+        _childConnectedPlatforms = new List<BasePlatform>(_platformConnector.AnchorCount);
+        PrepareDemolition(globalPlatformsContainer.PlatformCount);
 
         _healthContainer = new PlatformHealthContainer(StartingHitPoints(levelsContainer), this, vibrationService);
 
@@ -157,7 +159,7 @@ public sealed partial class BasePlatform : Behaviour
             _unitsContainer?.Init(this, projectilesFactory, _unitConfig);
         }
 
-        _platformShooter.Init(this, _unitsContainer);
+        _platformShooter.Init(this, _unitsContainer, globalPlatformsContainer.PlatformCount);
 
         if (GetComponent<PlayerPlatformsContainer>() is { } player)
         {

@@ -42,6 +42,9 @@ public sealed partial class GlobalPlatformsContainer
 
     public UpdateStateMachine GlobalStateMachine => _globalStateMachine;
 
+    /// <summary>Platforms the level started with, for sizing per-platform lists before the battle.</summary>
+    public int PlatformCount { get; set; }
+
     /// <summary>The free neutral platforms (read-only view).</summary>
     public IReadOnlyList<BasePlatform> NeutralPlatforms => _neutralPlatforms;
 

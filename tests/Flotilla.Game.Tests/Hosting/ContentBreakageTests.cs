@@ -73,6 +73,23 @@ public class ContentBreakageTests
         Assert.Equal("MainMenuState", run.Session.StateName);
     }
 
+    // Numbers the content check lets through however far they go: the pools the level fills before
+    // the battle stay within a unit firing every physics step through a whole flight.
+    [Theory]
+    [InlineData("templates/combat/bullet.json", "$.components[2].fields.time", "1e9")]
+    [InlineData("templates/combat/muzzle-flash.json", "$.children[0].components[0].fields.duration", "1e9")]
+    [InlineData("assets/platforms/units/gunboat.json", "$.fields.ShootingSpeed", "0")]
+    [InlineData(Base, "$.children[3].components[0].fields.radius", "5000")]
+    public void An_extreme_allowed_number_starts_and_plays(string file, string path, string value)
+    {
+        using var content = new ContentCopy().Set(file, path, value);
+        using var run = new GameRun(content: content.Library());
+
+        run.Seconds(3);
+
+        Assert.Equal("MainMenuState", run.Session.StateName);
+    }
+
     [Fact]
     public void Several_problems_of_one_file_come_in_one_run()
     {

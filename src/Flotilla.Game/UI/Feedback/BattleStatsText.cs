@@ -21,6 +21,11 @@ public sealed class BattleStatsText : Behaviour
     private int _enemies = -1;
     private int _frame;
 
+    // Every line the level can show, made when its battle panel opens rather than at each change.
+    private string?[] _lines = System.Array.Empty<string?>();
+    private int _linesPerParts;
+    private GlobalPlatformsContainer? _linesFor;
+
     /// <summary>The raft's part count last shown, or -1.</summary>
     public int Parts => _parts;
 
@@ -80,6 +85,26 @@ public sealed class BattleStatsText : Behaviour
 
         _parts = parts;
         _enemies = enemies;
-        _text.text = "Raft " + parts.ToString(CultureInfo.InvariantCulture) + "   Enemies " + enemies.ToString(CultureInfo.InvariantCulture);
+        _text.text = Line(registry, parts, enemies);
     }
+
+    private string Line(GlobalPlatformsContainer registry, int parts, int enemies)
+    {
+        if (_linesFor != registry)
+        {
+            _linesFor = registry;
+            _linesPerParts = registry.MainPlatforms.Count + 1;
+            _lines = new string?[(registry.PlatformCount + 1) * _linesPerParts];
+            for (var i = 0; i < _lines.Length; i++)
+            {
+                _lines[i] = Build(i / _linesPerParts, i % _linesPerParts);
+            }
+        }
+
+        var at = (parts * _linesPerParts) + enemies;
+        return parts >= 0 && enemies < _linesPerParts && at < _lines.Length ? _lines[at] ??= Build(parts, enemies) : Build(parts, enemies);
+    }
+
+    private static string Build(int parts, int enemies) =>
+        "Raft " + parts.ToString(CultureInfo.InvariantCulture) + "   Enemies " + enemies.ToString(CultureInfo.InvariantCulture);
 }
