@@ -65,7 +65,7 @@ internal sealed class GameSetUp
             return;
         }
 
-        HostWiring.Install(runtime, options.Headless ? new RecordingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
+        HostWiring.Install(runtime, options.Headless ? new CountingHaptics() : WindowLauncher.CreateHaptics(runtime), analytics, analytics);
         if (options.Level is { } level)
         {
             runtime.Prefs.SetInt(PrefsContainer.IS_HARD_START_LEVEL, 1);
