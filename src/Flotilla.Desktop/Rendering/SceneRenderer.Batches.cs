@@ -169,7 +169,7 @@ internal sealed unsafe partial class SceneRenderer
             Rl.Raylib.SetShaderValue(_water, _waveLoc, new Vector3(w.waveHeight, w.waveLength, w.waveSpeed), Rl.ShaderUniformDataType.Vec3);
             Rl.Raylib.SetShaderValue(_water, _deepLoc, Space.Rgb(w.deepColor), Rl.ShaderUniformDataType.Vec3);
             Rl.Raylib.SetShaderValue(_water, _shallowLoc, Space.Rgb(w.shallowColor), Rl.ShaderUniformDataType.Vec3);
-            var p = w.transform.position;
+            var p = WaterPlacement.Centre(w.transform.position, w.size, WaterCells, _view.Eye, _view.Forward);
             var m = Matrix4x4.CreateScale(w.size.X, 1f, w.size.Y) * Matrix4x4.CreateTranslation(p);
             Rl.Raylib.DrawMesh(_waterMesh, _waterMaterial, Space.Matrix(m));
             DrawCalls++;

@@ -12,6 +12,8 @@ namespace Flotilla.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
+    private const int WaterCells = 64;
+
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures;
     private readonly Dictionary<BatchKey, InstanceBatch> _batchIndex = new();
@@ -75,7 +77,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shallowLoc = Rl.Raylib.GetShaderLocation(_water, "shallowColor");
         _waterMaterial = Rl.Raylib.LoadMaterialDefault();
         _waterMaterial.Shader = _water;
-        _waterMesh = Rl.Raylib.GenMeshPlane(1f, 1f, 64, 64);
+        _waterMesh = Rl.Raylib.GenMeshPlane(1f, 1f, WaterCells, WaterCells);
     }
 
     /// <summary>Draws the scene seen by the main camera; <paramref name="shake"/> offsets the eye (haptics).</summary>
