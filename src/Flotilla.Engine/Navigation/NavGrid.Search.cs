@@ -21,10 +21,10 @@ internal sealed partial class NavGrid
 
     private void InitSearch(int cells)
     {
-        _g = new float[cells];
-        _parent = new int[cells];
-        _seen = new int[cells];
-        _closed = new int[cells];
+        _g = Layer<float>(cells);
+        _parent = Layer<int>(cells);
+        _seen = Layer<int>(cells);
+        _closed = Layer<int>(cells);
         // The open list grows when a search needs it (Push doubles it); a full-size one per cell
         // eight times over made the first bake of a large level fault in megabytes it never used.
         var open = Math.Max(64, cells / 4);

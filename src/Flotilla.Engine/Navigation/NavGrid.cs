@@ -20,9 +20,16 @@ internal sealed partial class NavGrid
         Depth = depth;
         CellSize = cellSize;
         _blocked = new bool[width * depth];
-        _region = new int[width * depth];
+        _region = Layer<int>(width * depth);
         InitSearch(width * depth);
     }
+
+    /// <summary>
+    /// A per-cell layer. A large level's layers are some 300 KB each and live as long as the level; in the
+    /// large-object heap, whose budget the level load has just spent, they forced a full collection in the
+    /// frame of the bake. The pinned heap holds them without touching that budget.
+    /// </summary>
+    private static T[] Layer<T>(int cells) => GC.AllocateArray<T>(cells, pinned: true);
 
     public Vector2 Min { get; }
 
@@ -80,7 +87,9 @@ internal sealed partial class NavGrid
         var w = Width;
         var last = Depth - 1;
         Array.Clear(region);
-        var stack = new int[blocked.Length];
+
+        // The search's parent links are free between searches: the fill's stack (each cell pushed once at most).
+        var stack = _parent;
         var next = 0;
         for (var start = 0; start < blocked.Length; start++)
         {
