@@ -21,12 +21,15 @@ internal sealed partial class NavGrid
 
     private void InitSearch(int cells)
     {
-        _g = new float[cells];
-        _parent = new int[cells];
-        _seen = new int[cells];
-        _closed = new int[cells];
-        _heapCell = new int[cells * 8];
-        _heapKey = new float[cells * 8];
+        _g = Layer<float>(cells);
+        _parent = Layer<int>(cells);
+        _seen = Layer<int>(cells);
+        _closed = Layer<int>(cells);
+        // The open list grows when a search needs it (Push doubles it); a full-size one per cell
+        // eight times over made the first bake of a large level fault in megabytes it never used.
+        var open = Math.Max(64, cells / 4);
+        _heapCell = new int[open];
+        _heapKey = new float[open];
     }
 
     /// <summary>The free cell nearest to <paramref name="p"/>, in <paramref name="region"/> when that is above 0; -1 if none.</summary>

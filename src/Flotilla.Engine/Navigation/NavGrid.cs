@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Flotilla.Engine;
 
@@ -19,9 +20,16 @@ internal sealed partial class NavGrid
         Depth = depth;
         CellSize = cellSize;
         _blocked = new bool[width * depth];
-        _region = new int[width * depth];
+        _region = Layer<int>(width * depth);
         InitSearch(width * depth);
     }
+
+    /// <summary>
+    /// A per-cell layer. A large level's layers are some 300 KB each and live as long as the level; in the
+    /// large-object heap, whose budget the level load has just spent, they forced a full collection in the
+    /// frame of the bake. The pinned heap holds them without touching that budget.
+    /// </summary>
+    private static T[] Layer<T>(int cells) => GC.AllocateArray<T>(cells, pinned: true);
 
     public Vector2 Min { get; }
 
@@ -70,14 +78,22 @@ internal sealed partial class NavGrid
     }
 
     /// <summary>Labels connected free regions (flood fill), so unreachable targets are known without a search.</summary>
+    /// <remarks>Neighbours are read straight from the arrays: the fill touches every cell eight times, and the
+    /// general step test's bounds checks made a large level's bake a visible frame.</remarks>
     public void LabelRegions()
     {
-        Array.Fill(_region, 0);
-        var stack = new int[_blocked.Length];
+        var blocked = _blocked;
+        var region = _region;
+        var w = Width;
+        var last = Depth - 1;
+        Array.Clear(region);
+
+        // The search's parent links are free between searches: the fill's stack (each cell pushed once at most).
+        var stack = _parent;
         var next = 0;
-        for (var start = 0; start < _blocked.Length; start++)
+        for (var start = 0; start < blocked.Length; start++)
         {
-            if (_blocked[start] || _region[start] != 0)
+            if (blocked[start] || region[start] != 0)
             {
                 continue;
             }
@@ -85,29 +101,67 @@ internal sealed partial class NavGrid
             next++;
             var top = 0;
             stack[top++] = start;
-            _region[start] = next;
+            region[start] = next;
             while (top > 0)
             {
                 var c = stack[--top];
-                var cx = c % Width;
-                var cz = c / Width;
-                for (var d = 0; d < 8; d++)
+                var cx = c % w;
+                var cz = c / w;
+                var left = cx > 0 && !blocked[c - 1];
+                var right = cx < w - 1 && !blocked[c + 1];
+                var down = cz > 0 && !blocked[c - w];
+                var up = cz < last && !blocked[c + w];
+                if (right)
                 {
-                    var nx = cx + s_dx[d];
-                    var nz = cz + s_dz[d];
-                    if (!CanStep(cx, cz, d))
-                    {
-                        continue;
-                    }
+                    Claim(c + 1, next, region, stack, ref top);
+                }
 
-                    var n = (nz * Width) + nx;
-                    if (_region[n] == 0)
-                    {
-                        _region[n] = next;
-                        stack[top++] = n;
-                    }
+                if (left)
+                {
+                    Claim(c - 1, next, region, stack, ref top);
+                }
+
+                if (up)
+                {
+                    Claim(c + w, next, region, stack, ref top);
+                }
+
+                if (down)
+                {
+                    Claim(c - w, next, region, stack, ref top);
+                }
+
+                // Diagonals need both sides free: no cutting a corner.
+                if (right && up && !blocked[c + w + 1])
+                {
+                    Claim(c + w + 1, next, region, stack, ref top);
+                }
+
+                if (right && down && !blocked[c - w + 1])
+                {
+                    Claim(c - w + 1, next, region, stack, ref top);
+                }
+
+                if (left && up && !blocked[c + w - 1])
+                {
+                    Claim(c + w - 1, next, region, stack, ref top);
+                }
+
+                if (left && down && !blocked[c - w - 1])
+                {
+                    Claim(c - w - 1, next, region, stack, ref top);
                 }
             }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Claim(int cell, int label, int[] region, int[] stack, ref int top)
+    {
+        if (region[cell] == 0)
+        {
+            region[cell] = label;
+            stack[top++] = cell;
         }
     }
 

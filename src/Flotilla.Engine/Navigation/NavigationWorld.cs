@@ -76,10 +76,7 @@ public sealed partial class NavigationWorld
     public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (_grid is null || _dirty || _bakedScene != _runtime.Scenes.GetActiveScene() || _bakedStaticVersion != _runtime.Physics.StaticVersion)
-        {
-            Bake();
-        }
+        BakeIfStale();
 
         var status = _grid!.FindPath(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), _corners2);
         path.status = status;
@@ -95,6 +92,21 @@ public sealed partial class NavigationWorld
 
         path.SetCorners(_corners3);
         return status != NavMeshPathStatus.PathInvalid;
+    }
+
+    /// <summary>True when the next query would bake: no grid yet, or the scene or its static obstacles changed since.</summary>
+    public bool isStale => _grid is null || _dirty || _bakedScene != _runtime.Scenes.GetActiveScene() || _bakedStaticVersion != _runtime.Physics.StaticVersion;
+
+    /// <summary>Bakes now if the next query would; lets a host take the bake's cost at a moment of its choosing.</summary>
+    public bool BakeIfStale()
+    {
+        if (!isStale)
+        {
+            return false;
+        }
+
+        Bake();
+        return true;
     }
 
     /// <summary>Asks for a fresh bake before the next query.</summary>

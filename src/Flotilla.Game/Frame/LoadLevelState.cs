@@ -1,4 +1,5 @@
 using System;
+using System.Collections;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
 using Flotilla.Game.Levels;
@@ -38,6 +39,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         _assetsContainer = assetsContainer;
         _vibrationService = vibrationService;
     }
+
+    /// <summary>Physics steps after the level appears before its grid is baked: past the level's heavy first step.</summary>
+    private const int NavigationBakeAfterSteps = 3;
 
     private CameraFollowMovement? cameraFollower;
     private ProjectilesFactory? projectilesFactory;
@@ -162,6 +166,22 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
 
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
+        _curtain.StartCoroutine(BakeNavigationBehindCurtain());
+    }
+
+    /// <summary>
+    /// The battle's first path query would bake the level's water grid in a battle frame. Once the
+    /// level's colliders have been through physics steps (the bake reads obstacles as of the last one),
+    /// the same grid is baked here, while the curtain still covers the screen.
+    /// </summary>
+    private static IEnumerator BakeNavigationBehindCurtain()
+    {
+        for (var i = 0; i < NavigationBakeAfterSteps; i++)
+        {
+            yield return WaitForFixedUpdate.Instance;
+        }
+
+        GameRuntime.RequireCurrent().Navigation.BakeIfStale();
     }
 
     /// <summary>Sets up a platform that entered the level during play, with the current level's collaborators.</summary>

@@ -79,6 +79,8 @@ public sealed class GameSession
             throw new GameStartException(e.Message, e);
         }
 
+        // The runtime's first-call work for the menu, the level load and the battle runs alongside, not in their frames.
+        CodeWarmup.Start(typeof(GameSession).Assembly);
         ServicesContainer.Reset();
 
         runtime.Scenes.SetSource(scenes);

@@ -40,7 +40,7 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
             foreach (var (key, value) in parameters)
             {
                 w.WritePropertyName(key);
-                JsonSerializer.Serialize(w, value, value.GetType());
+                WriteValue(w, value);
             }
 
             w.WriteEndObject();
@@ -51,6 +51,38 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
     }
 
     public void SendEventsBuffer() => Flush();
+
+    /// <summary>
+    /// Event values are strings and numbers; those are written directly, as the serializer would write
+    /// them, because its first use builds reflection metadata in the frame a level starts.
+    /// </summary>
+    private static void WriteValue(Utf8JsonWriter w, object value)
+    {
+        switch (value)
+        {
+            case string s:
+                w.WriteStringValue(s);
+                break;
+            case int i:
+                w.WriteNumberValue(i);
+                break;
+            case long l:
+                w.WriteNumberValue(l);
+                break;
+            case float f when float.IsFinite(f):
+                w.WriteNumberValue(f);
+                break;
+            case double d when double.IsFinite(d):
+                w.WriteNumberValue(d);
+                break;
+            case bool b:
+                w.WriteBooleanValue(b);
+                break;
+            default:
+                JsonSerializer.Serialize(w, value, value.GetType());
+                break;
+        }
+    }
 
     public void NewDesignEvent(string eventId)
     {

@@ -128,6 +128,33 @@ public class PathTests
     }
 
     [Fact]
+    public void Baking_ahead_gives_the_grid_a_query_would_bake_and_only_when_stale()
+    {
+        using var t = new TestRuntime { FrameTime = 0.02 };
+        var nav = t.Runtime.Navigation;
+        Island(new Vector3(4f, 0f, 2f), new Vector3(12f, 4f, 6f), yawDegrees: 20f);
+        t.Frames(1);
+        Assert.True(nav.isStale);
+        Assert.True(nav.BakeIfStale());
+        Assert.False(nav.isStale);
+        Assert.False(nav.BakeIfStale());
+        var size = nav.gridSize;
+        var ahead = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(-30f, 0f, 1f), new Vector3(30f, 0f, 3f), ahead));
+        Assert.Equal(size, nav.gridSize);
+
+        nav.MarkDirty();
+        var fresh = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(-30f, 0f, 1f), new Vector3(30f, 0f, 3f), fresh));
+        Assert.Equal(fresh.corners, ahead.corners);
+        Assert.True(ahead.corners.Length >= 3, "the island was not in the grid baked ahead");
+
+        Island(new Vector3(-15f, 0f, 0f), new Vector3(4f, 4f, 4f));
+        t.Frames(1);
+        Assert.True(nav.isStale);
+    }
+
+    [Fact]
     public void Agent_computes_only_while_enabled_and_never_moves_its_object()
     {
         using var t = new TestRuntime();

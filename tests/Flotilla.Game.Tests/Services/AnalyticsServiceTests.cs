@@ -1,4 +1,6 @@
+using System.Collections.Generic;
 using System.IO;
+using System.Text.Json;
 using Flotilla.Game.Services;
 using Flotilla.Testing;
 using Xunit;
@@ -17,6 +19,22 @@ public class AnalyticsServiceTests
             Social = new RecordingOutside(),
         };
         return (new AnalyticsService(backends), sink);
+    }
+
+    public static TheoryData<object> EventValues => new()
+    {
+        "plain", "quote \" and \\ and <tag> & é\n", string.Empty, 0, -7, int.MaxValue, 42.5f, 0.1f, 1e-8f, -3.4028235e38f,
+        0.1, 1e300, long.MinValue, true, false, LevelState.fail, new[] { 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventValues))]
+    public void Event_values_are_written_as_the_serializer_writes_them(object value)
+    {
+        var sink = new JsonLinesAnalytics(null);
+        sink.ReportEvent("e", new[] { new KeyValuePair<string, object>("v", value) });
+        var expected = "{\"kind\":\"event\",\"name\":\"e\",\"parameters\":{\"v\":" + JsonSerializer.Serialize(value, value.GetType()) + "}}";
+        Assert.Equal(expected, sink.Lines[0]);
     }
 
     [Fact]

@@ -1,0 +1,108 @@
+using System;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Threading;
+
+namespace Flotilla.Engine;
+
+/// <summary>
+/// Prepares the code of the engine, the physics library and the given assemblies on a background thread
+/// while the game starts: the runtime's first-call work (loading types, binding precompiled code, compiling
+/// what was not precompiled) otherwise lands in the frames that first run it, the level load and the
+/// battle's first seconds. Only code is prepared; no game code runs and no game state is touched.
+/// </summary>
+public sealed class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    private readonly Assembly[] _assemblies;
+
+    private CodeWarmup(Assembly[] assemblies)
+    {
+        _assemblies = assemblies;
+        Thread = new Thread(Prepare) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
+    }
+
+    /// <summary>The preparing thread (tests wait for it).</summary>
+    public Thread Thread { get; }
+
+    /// <summary>Methods and constructors prepared so far.</summary>
+    public int Prepared => Volatile.Read(ref _prepared);
+
+    private int _prepared;
+
+    /// <summary>Starts preparing the engine, the physics library and <paramref name="more"/>.</summary>
+    public static CodeWarmup Start(params Assembly[] more)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        var assemblies = new Assembly[more.Length + 2];
+        assemblies[0] = typeof(CodeWarmup).Assembly;
+        assemblies[1] = typeof(Jitter2.World).Assembly;
+        more.CopyTo(assemblies, 2);
+        var warmup = new CodeWarmup(assemblies);
+        warmup.Thread.Start();
+        return warmup;
+    }
+
+    private void Prepare()
+    {
+        foreach (var assembly in _assemblies)
+        {
+            Type?[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types;
+            }
+
+            foreach (var type in types)
+            {
+                // Open generics have no code of their own until instantiated.
+                if (type is null || type.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(Declared))
+                {
+                    Count(TryPrepare(method));
+                }
+
+                foreach (var ctor in type.GetConstructors(Declared))
+                {
+                    Count(TryPrepare(ctor));
+                }
+            }
+        }
+    }
+
+    private void Count(bool prepared)
+    {
+        if (prepared)
+        {
+            Interlocked.Increment(ref _prepared);
+        }
+    }
+
+    private static bool TryPrepare(MethodBase m)
+    {
+        // Type initialisers are left to run when the game first needs them, as always.
+        if (m.IsAbstract || m.ContainsGenericParameters || (m.IsConstructor && m.IsStatic) || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException)
+        {
+            return false;
+        }
+    }
+}
