@@ -121,17 +121,41 @@ internal static class Program
 
         const int n = 2000;
         var samples = new double[n];
+        var stages = new double[(int)World.Timings.Last];
         for (var i = 0; i < n; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             OneStep();
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var timings = world.DebugTimings;
+            for (var k = 0; k < stages.Length; k++)
+            {
+                stages[k] += timings[k];
+            }
         }
 
         Array.Sort(samples);
         Console.WriteLine($"scene: {bodies.Count + debris.Count} bodies (bare Jitter2, scale {scale})");
         Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
+        Console.WriteLine($"  {StageLine(stages, n)}");
         return 0;
+    }
+
+    /// <summary>Jitter2's own stage timings, averaged per step (the project's bench prints the same line).</summary>
+    private static string StageLine(double[] sums, int steps)
+    {
+        var total = 0.0;
+        var parts = new System.Text.StringBuilder();
+        for (var k = 0; k < sums.Length; k++)
+        {
+            total += sums[k];
+            if (sums[k] / steps >= 0.0005)
+            {
+                parts.Append($" {(World.Timings)k} {sums[k] / steps:F3}");
+            }
+        }
+
+        return $"Jitter2 step (avg): {total / steps:F3} ms;{parts}";
     }
 
     private static float Range(Random rng, float a, float b) => a + ((float)rng.NextDouble() * (b - a));
