@@ -51,6 +51,7 @@ internal static class PhysicsBench
         var pairs = 0L;
         var candidates = 0L;
         var requeries = 0L;
+        var tests = 0L;
         var triggerMs = new double[n];
         var stages = new double[(int)Jitter2.World.Timings.Last];
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -62,6 +63,7 @@ internal static class PhysicsBench
             pairs += world.triggerPairCount;
             candidates += world.CandidateCount;
             requeries += world.LastRequeries;
+            tests += world.LastTests;
             triggerMs[i] = world.lastTriggerPassMilliseconds;
             AddStages(stages, world.Jitter.DebugTimings);
         }
@@ -72,7 +74,7 @@ internal static class PhysicsBench
         Array.Sort(triggerMs);
         Console.WriteLine($"  trigger pass: median {triggerMs[n / 2]:F3} ms, p99 {triggerMs[(int)(n * 0.99)]:F3} ms");
         Console.WriteLine($"  {StageLine(stages, n)}");
-        Console.WriteLine($"  trigger candidates kept (avg): {candidates / (double)n:F0}; widened boxes renewed per step: {requeries / (double)n:F1}");
+        Console.WriteLine($"  trigger candidates kept (avg): {candidates / (double)n:F0}; widened boxes renewed per step: {requeries / (double)n:F1}; pairs tested per step: {tests / (double)n:F0}");
         Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step");
 
         Console.WriteLine($"  state hash after {step} steps: {StateHash():X16} (same on every run: deterministic)");

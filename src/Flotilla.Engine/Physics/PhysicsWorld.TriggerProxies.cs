@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private const float MarginMax = 6f;
 
     private TriggerProxy[] _proxies = new TriggerProxy[256];
+    private ProxyMotion[] _motion = new ProxyMotion[256];
     private int _proxyHigh;
     private readonly Stack<int> _freeProxies = new();
     private readonly List<int> _oversize = new();
@@ -40,7 +41,7 @@ public sealed partial class PhysicsWorld
             p.Mask = (uint)settings.GetCollisionMask(layer);
             p.Body = c.Attached;
             p.IsTrigger = c.ShapeIsTrigger;
-            p.Changed = stamp;
+            _motion[id].Changed = stamp;
         }
         else if (p.SeenBounds == c.BoundsVersion)
         {
@@ -48,8 +49,10 @@ public sealed partial class PhysicsWorld
         }
 
         var move = MathF.Max(MaxAbs(c.BoxMin - p.Min), MaxAbs(c.BoxMax - p.Max));
+        ref var m = ref _motion[id];
+        m.Travel += Travel(in p.Probe, in c.Probe);
+        m.Moved = stamp;
         p.SeenBounds = c.BoundsVersion;
-        p.Moved = stamp;
         p.Min = c.BoxMin;
         p.Max = c.BoxMax;
         p.Probe = c.Probe;
@@ -78,7 +81,27 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        m.Regrown = stamp;
         _requery.Add(id);
+    }
+
+    /// <summary>
+    /// How far any point of the shape's surface can have moved between two probes: the centre's
+    /// move, plus for a box the turn (at most pi times the quaternions' chord) times its reach.
+    /// </summary>
+    private static double Travel(in ShapeProbe from, in ShapeProbe to)
+    {
+        double d = Vector3.Distance(from.Centre, to.Centre);
+        if (to.Kind != ShapeKind.Box)
+        {
+            return d;
+        }
+
+        var q0 = from.Inverse;
+        var q1 = to.Inverse;
+        var dot = Quaternion.Dot(q0, q1);
+        var chord = dot >= 0f ? (q1 - q0).Length() : (q1 + q0).Length();
+        return d + (Math.PI * chord * to.HalfExtents.Length());
     }
 
     private int NewProxy(Collider c)
@@ -87,6 +110,7 @@ public sealed partial class PhysicsWorld
         if (id == _proxies.Length)
         {
             Array.Resize(ref _proxies, id * 2);
+            Array.Resize(ref _motion, id * 2);
             Array.Resize(ref _seen, id * 2);
         }
 
@@ -242,6 +266,7 @@ public sealed partial class PhysicsWorld
 
         Ungrid(id);
         p = default;
+        _motion[id] = default;
         _freeProxies.Push(id);
     }
 

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld
 
     internal int CandidateCount => _pairs.LiveCount;
 
+    /// <summary>Candidate pairs given the exact test in the last pass.</summary>
+    internal int LastTests { get; private set; }
+
     private int _passSettingsVersion;
 
     private static void RefreshTriggerPose(Collider c)
@@ -157,12 +160,17 @@ public sealed partial class PhysicsWorld
         c.BoundsStale = false;
     }
 
-    /// <summary>Tests the candidates with a side that moved or changed this step; ended and begun overlaps are listed.</summary>
+    /// <summary>
+    /// Tests the candidates with a side that moved or changed this step, unless both sides together
+    /// travelled less than the pair's slack since its last test; ended and begun overlaps are listed.
+    /// </summary>
     private void TestCandidates(int stamp)
     {
         var pairs = _pairs;
         var proxies = _proxies;
+        var motion = _motion;
         var span = pairs.Span;
+        var tests = 0;
         for (var i = 0; i < span; i++)
         {
             ref var k = ref pairs[i];
@@ -171,15 +179,18 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            ref var a = ref proxies[k.A];
-            ref var b = ref proxies[k.B];
-            var changed = a.Changed == stamp || b.Changed == stamp;
-            if (!changed && a.Moved != stamp && b.Moved != stamp)
+            ref readonly var ma = ref motion[k.A];
+            ref readonly var mb = ref motion[k.B];
+            var changed = ma.Changed == stamp || mb.Changed == stamp;
+            if (!changed && ma.Moved != stamp && mb.Moved != stamp)
             {
                 continue;
             }
 
-            if ((changed && !Qualify(in a, in b)) || !Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax))
+            ref var a = ref proxies[k.A];
+            ref var b = ref proxies[k.B];
+            var regrown = ma.Regrown == stamp || mb.Regrown == stamp;
+            if (regrown && ((changed && !Qualify(in a, in b)) || !Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax)))
             {
                 if (k.Overlap)
                 {
@@ -190,7 +201,16 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (!changed && (ma.Travel - k.TravelA) + (mb.Travel - k.TravelB) < k.Slack)
+            {
+                continue;
+            }
+
+            tests++;
             var hit = Meet(a.Min, a.Max, b.Min, b.Max) && Exact(in a, in b);
+            k.Slack = ShapeProbe.Clearance(in a.Probe, in b.Probe);
+            k.TravelA = ma.Travel;
+            k.TravelB = mb.Travel;
             if (hit != k.Overlap)
             {
                 k.Overlap = hit;
@@ -198,6 +218,8 @@ public sealed partial class PhysicsWorld
                 (hit ? _enters : _exits).Add(new TriggerPair(a.Collider, b.Collider));
             }
         }
+
+        LastTests = tests;
     }
 
     /// <summary>

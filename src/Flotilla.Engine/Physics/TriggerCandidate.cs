@@ -9,4 +9,12 @@ internal struct TriggerCandidate
 
     /// <summary>The exact shapes overlapped at the last test.</summary>
     public bool Overlap;
+
+    /// <summary>
+    /// How far the two shapes' surfaces could move together after the last test without the answer
+    /// changing (0: test every time), and both sides' travel then.
+    /// </summary>
+    public float Slack;
+    public double TravelA;
+    public double TravelB;
 }

@@ -26,9 +26,7 @@ internal struct TriggerProxy
     public bool InGrid;
     public bool Oversize;
 
-    /// <summary>Pass stamps: bounds moved, or shape, body or layer changed (pairs are checked again).</summary>
-    public int Moved;
-    public int Changed;
+    /// <summary>The collider's bounds and shape versions last taken up.</summary>
     public int SeenBounds;
     public int SeenShape;
 

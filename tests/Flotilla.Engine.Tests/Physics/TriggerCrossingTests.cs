@@ -95,6 +95,104 @@ public class TriggerCrossingTests
         Assert.Equal(expected, log);
     }
 
+    /// <summary>
+    /// Long boxes spinning and drifting past sphere triggers, a pair that is often still for a while
+    /// and then swept by a corner: the events match testing every pair every step with the same exact test.
+    /// </summary>
+    [Fact]
+    public void Spinning_boxes_swept_past_triggers_report_the_same_events_as_testing_every_pair()
+    {
+        using var s = new PhysicsScene();
+        s.World.triggerCellSize = 2f;
+        var log = new List<string>();
+        var rng = new System.Random(11);
+        var boxes = new List<(Rigidbody Body, float Spin, Vector3 Velocity)>();
+        var all = new List<Collider>();
+        for (var i = 0; i < 6; i++)
+        {
+            var body = Body(Object($"b{i}", new Vector3(Next(rng, -6f, 6f), 0f, Next(rng, -6f, 6f))), gravity: false, kinematic: true);
+            all.Add(Box(body.gameObject, new Vector3(Next(rng, 3f, 6f), 0.5f, Next(rng, 0.2f, 0.6f))));
+            body.gameObject.AddComponent<Recorder>().Log = log;
+            boxes.Add((body, Next(rng, -6f, 6f) * (i % 2 == 0 ? 1f : 0.1f), new Vector3(Next(rng, -0.05f, 0.05f), 0f, Next(rng, -0.05f, 0.05f))));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            var t = Object($"t{i}", new Vector3(Next(rng, -6f, 6f), 0f, Next(rng, -6f, 6f)));
+            all.Add(Sphere(t, Next(rng, 0.2f, 0.8f), trigger: true));
+            t.AddComponent<Recorder>().Log = log;
+        }
+
+        var live = new HashSet<(int, int)>();
+        var expected = new List<string>();
+        for (var step = 1; step <= 200; step++)
+        {
+            foreach (var (body, spin, velocity) in boxes)
+            {
+                // Turning in bursts: still for 20 steps, then 20 steps of spin.
+                var turn = (step / 20) % 2 == 0 ? spin : 0f;
+                body.MoveRotation(body.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * 0.02f));
+                body.MovePosition(body.position + velocity);
+            }
+
+            s.Steps(1);
+            var now = new HashSet<(int, int)>();
+            for (var i = 0; i < all.Count; i++)
+            {
+                for (var j = i + 1; j < all.Count; j++)
+                {
+                    var a = all[i];
+                    var b = all[j];
+                    if ((a.isTrigger || b.isTrigger) && (a.Attached is not null || b.Attached is not null) && Meets(a, b) && OverlapTests.Overlap(b, b.WorldPosition, b.WorldRotation, a, a.WorldPosition, a.WorldRotation))
+                    {
+                        now.Add((i, j));
+                    }
+                }
+            }
+
+            var exits = new List<(int, int)>();
+            var enters = new List<(int, int)>();
+            foreach (var p in live)
+            {
+                if (!now.Contains(p))
+                {
+                    exits.Add(p);
+                }
+            }
+
+            foreach (var p in now)
+            {
+                if (!live.Contains(p))
+                {
+                    enters.Add(p);
+                }
+            }
+
+            exits.Sort();
+            enters.Sort();
+            foreach (var (i, j) in exits)
+            {
+                expected.Add($"exit:{all[i].gameObject.name}<{all[j].gameObject.name}");
+                expected.Add($"exit:{all[j].gameObject.name}<{all[i].gameObject.name}");
+            }
+
+            foreach (var (i, j) in enters)
+            {
+                expected.Add($"enter:{all[i].gameObject.name}<{all[j].gameObject.name}");
+                expected.Add($"enter:{all[j].gameObject.name}<{all[i].gameObject.name}");
+            }
+
+            live = now;
+        }
+
+        Assert.True(expected.Count > 40, $"the scene should produce plenty of events, got {expected.Count}");
+        Assert.Equal(expected, log);
+    }
+
+    private static bool Meets(Collider a, Collider b) =>
+        a.BoxMin.X <= b.BoxMax.X && a.BoxMax.X >= b.BoxMin.X && a.BoxMin.Y <= b.BoxMax.Y && a.BoxMax.Y >= b.BoxMin.Y
+        && a.BoxMin.Z <= b.BoxMax.Z && a.BoxMax.Z >= b.BoxMin.Z;
+
     private static void Expect(List<Item> items, HashSet<(int, int)> live, List<string> expected)
     {
         var now = new HashSet<(int, int)>();
