@@ -49,7 +49,9 @@ internal static class Program
                 if (prev is not null)
                 {
                     var joint = world.CreateConstraint<BallSocket>(b, prev);
+                    // Anchors as the bench's springs set them: (1, 3, 0) on this platform, (-1, 3, 0) on the one ahead.
                     joint.Initialize(b.Position + new JVector(1f, 3f, 0f));
+                    joint.Anchor2 = prev.Position + new JVector(-1f, 3f, 0f);
                     var denom = (Dt * 500f) + 20f;
                     joint.Softness = 1f / denom;
                     joint.Bias = Dt * 500f / denom;
