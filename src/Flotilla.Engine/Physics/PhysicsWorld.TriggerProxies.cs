@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _seen, id * 2);
         }
 
+        // A freed slot keeps its link array, so pooled objects switched on and off allocate nothing.
         _proxies[id] = new TriggerProxy
         {
             Collider = c,
@@ -121,7 +122,7 @@ public sealed partial class PhysicsWorld
             SeenShape = -1,
             SeenBounds = -1,
             Layer = -1,
-            Links = new int[8],
+            Links = _proxies[id].Links ?? new int[8],
         };
         return id;
     }
@@ -265,7 +266,7 @@ public sealed partial class PhysicsWorld
         }
 
         Ungrid(id);
-        p = default;
+        p = new TriggerProxy { Links = p.Links };
         _motion[id] = default;
         _freeProxies.Push(id);
     }
