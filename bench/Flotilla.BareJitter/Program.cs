@@ -49,7 +49,9 @@ internal static class Program
                 if (prev is not null)
                 {
                     var joint = world.CreateConstraint<BallSocket>(b, prev);
+                    // Anchors as the bench's springs set them: (1, 3, 0) on this platform, (-1, 3, 0) on the one ahead.
                     joint.Initialize(b.Position + new JVector(1f, 3f, 0f));
+                    joint.Anchor2 = prev.Position + new JVector(-1f, 3f, 0f);
                     var denom = (Dt * 500f) + 20f;
                     joint.Softness = 1f / denom;
                     joint.Bias = Dt * 500f / denom;
@@ -121,17 +123,41 @@ internal static class Program
 
         const int n = 2000;
         var samples = new double[n];
+        var stages = new double[(int)World.Timings.Last];
         for (var i = 0; i < n; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             OneStep();
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var timings = world.DebugTimings;
+            for (var k = 0; k < stages.Length; k++)
+            {
+                stages[k] += timings[k];
+            }
         }
 
         Array.Sort(samples);
         Console.WriteLine($"scene: {bodies.Count + debris.Count} bodies (bare Jitter2, scale {scale})");
         Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
+        Console.WriteLine($"  {StageLine(stages, n)}");
         return 0;
+    }
+
+    /// <summary>Jitter2's own stage timings, averaged per step (the project's bench prints the same line).</summary>
+    private static string StageLine(double[] sums, int steps)
+    {
+        var total = 0.0;
+        var parts = new System.Text.StringBuilder();
+        for (var k = 0; k < sums.Length; k++)
+        {
+            total += sums[k];
+            if (sums[k] / steps >= 0.0005)
+            {
+                parts.Append($" {(World.Timings)k} {sums[k] / steps:F3}");
+            }
+        }
+
+        return $"Jitter2 step (avg): {total / steps:F3} ms;{parts}";
     }
 
     private static float Range(Random rng, float a, float b) => a + ((float)rng.NextDouble() * (b - a));

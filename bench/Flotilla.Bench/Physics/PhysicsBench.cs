@@ -49,7 +49,11 @@ internal static class PhysicsBench
         const int n = 2000;
         var samples = new double[n];
         var pairs = 0L;
+        var candidates = 0L;
+        var requeries = 0L;
+        var tests = 0L;
         var triggerMs = new double[n];
+        var stages = new double[(int)Jitter2.World.Timings.Last];
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < n; i++)
         {
@@ -57,7 +61,11 @@ internal static class PhysicsBench
             OneStep();
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             pairs += world.triggerPairCount;
+            candidates += world.CandidateCount;
+            requeries += world.LastRequeries;
+            tests += world.LastTests;
             triggerMs[i] = world.lastTriggerPassMilliseconds;
+            AddStages(stages, world.Jitter.DebugTimings);
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
@@ -65,6 +73,8 @@ internal static class PhysicsBench
         Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
         Array.Sort(triggerMs);
         Console.WriteLine($"  trigger pass: median {triggerMs[n / 2]:F3} ms, p99 {triggerMs[(int)(n * 0.99)]:F3} ms");
+        Console.WriteLine($"  {StageLine(stages, n)}");
+        Console.WriteLine($"  trigger candidates kept (avg): {candidates / (double)n:F0}; widened boxes renewed per step: {requeries / (double)n:F1}; pairs tested per step: {tests / (double)n:F0}");
         Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step");
 
         Console.WriteLine($"  state hash after {step} steps: {StateHash():X16} (same on every run: deterministic)");
@@ -73,6 +83,31 @@ internal static class PhysicsBench
     }
 
     private static readonly List<Rigidbody> s_heads = new();
+
+    internal static void AddStages(double[] sums, ReadOnlySpan<double> timings)
+    {
+        for (var k = 0; k < sums.Length && k < timings.Length; k++)
+        {
+            sums[k] += timings[k];
+        }
+    }
+
+    /// <summary>Jitter2's own stage timings, averaged per step (the bare program prints the same line).</summary>
+    internal static string StageLine(double[] sums, int steps)
+    {
+        var total = 0.0;
+        var parts = new System.Text.StringBuilder();
+        for (var k = 0; k < sums.Length; k++)
+        {
+            total += sums[k];
+            if (sums[k] / steps >= 0.0005)
+            {
+                parts.Append($" {(Jitter2.World.Timings)k} {sums[k] / steps:F3}");
+            }
+        }
+
+        return $"Jitter2 step (avg): {total / steps:F3} ms;{parts}";
+    }
 
     private static ulong StateHash()
     {

@@ -29,11 +29,14 @@ public abstract partial class Collider
     internal Vector3 BuiltCenter;
     internal int PoseVersion = -1;
 
-    /// <summary>Trigger pass: the grid cells of the bounds, too wide for the grid, slot among the triggers.</summary>
-    internal CellRange Cells;
+    /// <summary>Trigger pass: exact-test data with the bounds, slot among the triggers, proxy (-1: none).</summary>
     internal ShapeProbe Probe;
-    internal bool Oversize;
     internal int TriggerSlot;
+    internal int ProxyId = -1;
+
+    /// <summary>Grow when the bounds are computed again and when the shape is rebuilt (the trigger pass takes them up).</summary>
+    internal int BoundsVersion;
+    internal int ShapeVersion;
 
     /// <summary>A static solid's bounds need computing again (built or moved).</summary>
     internal bool BoundsStale = true;

@@ -24,6 +24,9 @@ public sealed class PhysicsSettings
         Array.Fill(_collides, uint.MaxValue);
     }
 
+    /// <summary>Grows with every change to the collision matrix (the trigger pass checks its pairs again).</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Gravity in m/s², applied to bodies with <see cref="Rigidbody.useGravity"/>.</summary>
     public System.Numerics.Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -66,6 +69,7 @@ public sealed class PhysicsSettings
     {
         CheckLayer(a);
         CheckLayer(b);
+        Version++;
         if (ignore)
         {
             _collides[a] &= ~(1u << b);

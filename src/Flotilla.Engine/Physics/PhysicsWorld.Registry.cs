@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld
             if (c.ShapeIsTrigger)
             {
                 _triggers.Remove(c);
+                _slotsDirty = true;
             }
         }
 

@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(Collider c, Rigidbody? body, Vector3 scale)
     {
         DropShape(c);
+        c.ShapeVersion++;
         c.Attached = body;
         c.ShapeIsTrigger = c.isTrigger;
         c.BuiltKey = c.ShapeKey;
@@ -94,6 +95,7 @@ public sealed partial class PhysicsWorld
             c.Shape = new ColliderShape(c, baseShape, offset.ToJ(), shapeRot.ToJMatrix());
             RefreshTriggerPose(c);
             _triggers.Add(c);
+            _slotsDirty = true;
             _shapes.Add(c);
             return;
         }
@@ -143,6 +145,11 @@ public sealed partial class PhysicsWorld
 
         var localPos = relPos + Vector3.Transform(c.center * c.BuiltScale, relRot);
         var localRot = relRot * c.ShapeRotation;
+        if (localPos != c.LocalPos || localRot != c.LocalRot)
+        {
+            c.BoundsStale = true;
+        }
+
         c.LocalPos = localPos;
         c.LocalRot = localRot;
         var pos = localPos.ToJ();

@@ -6,8 +6,9 @@ namespace Flotilla.Engine;
 
 /// <summary>
 /// Triggers, kept out of the solver: after each step every trigger is posed from its transform
-/// and tested against solid shapes (posed by their bodies) and other triggers, found through a grid on
-/// the water plane that holds the triggers.
+/// (when it moved) and every solid shape from its body (when that moved). Pairs are kept from step
+/// to step: a grid on the water plane over widened boxes finds new candidates only for shapes whose
+/// box outgrew its widened one, and a candidate is tested again only when one side moved or changed.
 /// Overlaps that began send OnTriggerEnter, those that ended send OnTriggerExit, to the
 /// behaviours of both colliders' objects, exits first, in creation order of the pair. A pair
 /// counts only when the layers collide, at least one side moves with a body, and the two are not
@@ -16,14 +17,24 @@ namespace Flotilla.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _shapes = new();
-    private readonly List<int> _oversize = new();
-    private TriggerProxy[] _proxies = new TriggerProxy[256];
-    private int[] _seen = new int[256];
-    private int _queryStamp;
     private readonly TriggerGrid _grid = new();
     private readonly TriggerPairSet _pairs = new();
     private readonly List<TriggerPair> _exits = new();
     private readonly List<TriggerPair> _enters = new();
+    private int _passStamp;
+    private bool _slotsDirty = true;
+    private bool _regridAll = true;
+    private PhysicsSettings? _passSettings;
+
+    /// <summary>Proxies whose widened box was renewed (and neighbours searched) in the last pass; candidate pairs kept.</summary>
+    internal int LastRequeries { get; private set; }
+
+    internal int CandidateCount => _pairs.LiveCount;
+
+    /// <summary>Candidate pairs given the exact test in the last pass.</summary>
+    internal int LastTests { get; private set; }
+
+    private int _passSettingsVersion;
 
     private static void RefreshTriggerPose(Collider c)
     {
@@ -37,6 +48,7 @@ public sealed partial class PhysicsWorld
     /// <summary>World bounds of the shape at its frame pose (closed forms for spheres and boxes).</summary>
     private static void UpdateBounds(Collider c)
     {
+        c.BoundsVersion++;
         var centre = c.WorldPosition + Vector3.Transform(c.LocalPos, c.WorldRotation);
         c.Probe = new ShapeProbe(centre, c.WorldRotation * c.LocalRot, c);
         if (c.Kind == ShapeKind.Sphere)
@@ -81,11 +93,27 @@ public sealed partial class PhysicsWorld
 
     private void RunTriggerPass()
     {
+        var stamp = ++_passStamp;
         RefreshTriggerPoses();
         _exits.Clear();
         _enters.Clear();
-        _pairs.Begin();
-        FillGrid();
+        if (!ReferenceEquals(_passSettings, settings) || _passSettingsVersion != settings.Version)
+        {
+            _passSettings = settings;
+            _passSettingsVersion = settings.Version;
+            _regridAll = true;
+        }
+
+        if (_slotsDirty)
+        {
+            _slotsDirty = false;
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                _triggers[i].TriggerSlot = i;
+            }
+        }
+
+        _requery.Clear();
         var shapes = _shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -95,46 +123,23 @@ public sealed partial class PhysicsWorld
                 PoseSolid(c);
             }
 
-            Query(c);
+            UpdateProxy(c, stamp);
         }
 
-        _pairs.End(_exits, _enters);
+        _regridAll = false;
+        LastRequeries = _requery.Count;
+        for (var i = 0; i < _requery.Count; i++)
+        {
+            FindCandidates(_requery[i]);
+        }
+
+        TestCandidates(stamp);
+        _pairs.SortByKey(_exits);
+        _pairs.SortByKey(_enters);
     }
 
-    /// <summary>Triggers go into the grid by their bounds; those too wide for it are tested against everything.</summary>
-    private void FillGrid()
-    {
-        var triggers = _triggers;
-        var n = triggers.Count;
-        if (_proxies.Length < n)
-        {
-            _proxies = new TriggerProxy[n * 2];
-            _seen = new int[n * 2];
-        }
-
-        _grid.Clear();
-        _oversize.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            var t = triggers[i];
-            t.TriggerSlot = i;
-            t.Oversize = !_grid.Cover(t.BoxMin, t.BoxMax, out t.Cells);
-            _proxies[i] = new TriggerProxy(t, (uint)settings.GetCollisionMask(t.gameObject.layer), i);
-            if (t.Oversize)
-            {
-                _oversize.Add(i);
-            }
-            else
-            {
-                _grid.Add(in _proxies[i]);
-            }
-        }
-
-        _grid.Build();
-    }
-
-    /// <summary>A solid shape takes its holder body's pose; a static one only when it was built or moved.</summary>
-    private void PoseSolid(Collider c)
+    /// <summary>A solid shape takes its holder body's pose when that moved; a static one only when it was built or moved.</summary>
+    private static void PoseSolid(Collider c)
     {
         if (c.StaticBody is not null && !c.BoundsStale)
         {
@@ -142,111 +147,108 @@ public sealed partial class PhysicsWorld
         }
 
         var body = c.Shape!.RigidBody;
-        c.WorldPosition = body.Position.ToN();
-        c.WorldRotation = body.Orientation.ToN();
+        var pos = body.Position.ToN();
+        var rot = body.Orientation.ToN();
+        if (!c.BoundsStale && pos == c.WorldPosition && rot == c.WorldRotation)
+        {
+            return;
+        }
+
+        c.WorldPosition = pos;
+        c.WorldRotation = rot;
         UpdateBounds(c);
-        c.Oversize = !_grid.Cover(c.BoxMin, c.BoxMax, out c.Cells);
         c.BoundsStale = false;
     }
 
     /// <summary>
-    /// Finds the triggers that overlap <paramref name="s"/>; a pair of triggers only from its earlier
-    /// slot, so every pair is tested once. The walk reads the packed proxies; colliders are touched
-    /// only for candidates.
+    /// Tests the candidates with a side that moved or changed this step, unless both sides together
+    /// travelled less than the pair's slack since its last test; ended and begun overlaps are listed.
     /// </summary>
-    private void Query(Collider s)
+    private void TestCandidates(int stamp)
     {
-        var layer = s.gameObject.layer;
-        var bit = (uint)layer < 32 ? 1u << layer : 0u;
-        if (bit == 0)
+        var pairs = _pairs;
+        var proxies = _proxies;
+        var motion = _motion;
+        var span = pairs.Span;
+        var tests = 0;
+        for (var i = 0; i < span; i++)
         {
-            return;
-        }
-
-        // Layers that collide, then bounds, then the exact test; a collider never pairs with itself
-        // (trigger pairs are taken from the earlier slot only).
-        var first = s.ShapeIsTrigger ? s.TriggerSlot + 1 : 0;
-        var min = s.BoxMin;
-        var max = s.BoxMax;
-        if (s.Oversize)
-        {
-            for (var i = first; i < _triggers.Count; i++)
+            ref var k = ref pairs[i];
+            if (!k.Live)
             {
-                Consider(s, in _proxies[i], bit, min, max);
+                continue;
             }
 
-            return;
-        }
-
-        // A trigger sharing several cells with the shape is met once per cell: the stamp keeps the first.
-        var stamp = ++_queryStamp;
-        var seen = _seen;
-        var entries = _grid.Entries;
-        var r = s.Cells;
-        for (var x = r.X0; x <= r.X1; x++)
-        {
-            for (var z = r.Z0; z <= r.Z1; z++)
+            ref readonly var ma = ref motion[k.A];
+            ref readonly var mb = ref motion[k.B];
+            var changed = ma.Changed == stamp || mb.Changed == stamp;
+            if (!changed && ma.Moved != stamp && mb.Moved != stamp)
             {
-                _grid.Bucket(x, z, out var e, out var end);
-                for (; e < end; e++)
+                continue;
+            }
+
+            ref var a = ref proxies[k.A];
+            ref var b = ref proxies[k.B];
+            var regrown = ma.Regrown == stamp || mb.Regrown == stamp;
+            if (regrown && ((changed && !Qualify(in a, in b)) || !Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax)))
+            {
+                if (k.Overlap)
                 {
-                    ref readonly var g = ref entries[e];
-                    var slot = g.Slot;
-                    if (seen[slot] == stamp || slot < first)
-                    {
-                        continue;
-                    }
-
-                    seen[slot] = stamp;
-                    if ((g.Mask & bit) != 0 && g.MinX <= max.X && g.MaxX >= min.X && g.MinZ <= max.Z && g.MaxZ >= min.Z
-                        && g.MinY <= max.Y && g.MaxY >= min.Y)
-                    {
-                        Test(s, in _proxies[slot]);
-                    }
+                    _exits.Add(new TriggerPair(a.Collider, b.Collider));
                 }
-            }
-        }
 
-        for (var i = 0; i < _oversize.Count; i++)
-        {
-            if (_oversize[i] >= first)
+                DropCandidate(i);
+                continue;
+            }
+
+            if (!changed && (ma.Travel - k.TravelA) + (mb.Travel - k.TravelB) < k.Slack)
             {
-                Consider(s, in _proxies[_oversize[i]], bit, min, max);
+                continue;
+            }
+
+            tests++;
+            var hit = Meet(a.Min, a.Max, b.Min, b.Max) && Exact(in a, in b);
+            k.Slack = ShapeProbe.Clearance(in a.Probe, in b.Probe);
+            k.TravelA = ma.Travel;
+            k.TravelB = mb.Travel;
+            if (hit != k.Overlap)
+            {
+                k.Overlap = hit;
+                pairs.OverlapCount += hit ? 1 : -1;
+                (hit ? _enters : _exits).Add(new TriggerPair(a.Collider, b.Collider));
             }
         }
+
+        LastTests = tests;
     }
 
-    private void Consider(Collider s, in TriggerProxy p, uint layerBit, Vector3 min, Vector3 max)
+    /// <summary>
+    /// A pair needs a trigger on one side, layers that collide, a body on at least one side, and not
+    /// one body on both.
+    /// </summary>
+    private static bool Qualify(in TriggerProxy a, in TriggerProxy b) =>
+        (a.IsTrigger || b.IsTrigger) && (a.Mask & b.Bit) != 0 && (a.Body is null ? b.Body is not null : a.Body != b.Body);
+
+    private static bool Meet(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && maxA.X >= minB.X && minA.Z <= maxB.Z && maxA.Z >= minB.Z && minA.Y <= maxB.Y && maxA.Y >= minB.Y;
+
+    /// <summary>
+    /// The exact test, with the trigger first (of two triggers, the later in the trigger list): closed
+    /// forms on the packed probes, else the general narrow phase.
+    /// </summary>
+    private static bool Exact(in TriggerProxy a, in TriggerProxy b)
     {
-        if ((p.Mask & layerBit) != 0 && p.Min.X <= max.X && p.Max.X >= min.X && p.Min.Y <= max.Y && p.Max.Y >= min.Y
-            && p.Min.Z <= max.Z && p.Max.Z >= min.Z)
+        var aFirst = a.IsTrigger && (!b.IsTrigger || a.Collider.TriggerSlot > b.Collider.TriggerSlot);
+        ref readonly var t = ref aFirst ? ref a : ref b;
+        ref readonly var s = ref aFirst ? ref b : ref a;
+        var hit = ShapeProbe.Overlap(in t.Probe, in s.Probe, out var handled);
+        if (handled)
         {
-            Test(s, in p);
+            return hit;
         }
+
+        var tc = t.Collider;
+        var sc = s.Collider;
+        return OverlapTests.Overlap(tc, tc.WorldPosition, tc.WorldRotation, sc, sc.WorldPosition, sc.WorldRotation);
     }
-
-    /// <summary>A candidate whose layers and bounds meet: the body rule, then the exact test.</summary>
-    private void Test(Collider s, in TriggerProxy p)
-    {
-        // Both static, or parts of one body: no pair.
-        var body = s.Attached;
-        if (p.Body is null ? body is null : p.Body == body)
-        {
-            return;
-        }
-
-        var hit = ShapeProbe.Overlap(in p.Probe, in s.Probe, out var handled);
-        var t = _triggers[p.Slot];
-        if (!handled)
-        {
-            hit = OverlapTests.Overlap(t, t.WorldPosition, t.WorldRotation, s, s.WorldPosition, s.WorldRotation);
-        }
-
-        if (hit)
-        {
-            _pairs.Mark(new TriggerPair(t, s), _enters);
-        }
-    }
-
-    private void ForgetPairsOf(Collider c) => _pairs.Forget(c);
 }

@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
     public int jointCount => _joints.Count;
 
     /// <summary>Trigger overlaps current after the last step.</summary>
-    public int triggerPairCount => _pairs.Count;
+    public int triggerPairCount => _pairs.OverlapCount;
 
     /// <summary>Wall time of the last step's trigger pass (events not included), by <see cref="Clock"/>; 0 without one.</summary>
     public double lastTriggerPassMilliseconds { get; private set; }
@@ -61,10 +61,7 @@ public sealed partial class PhysicsWorld
         set
         {
             _grid.cellSize = value;
-            for (var i = 0; i < _colliders.Count; i++)
-            {
-                _colliders[i].BoundsStale = true;
-            }
+            _regridAll = true;
         }
     }
 

@@ -63,6 +63,46 @@ internal readonly struct ShapeProbe
         return false;
     }
 
+    /// <summary>
+    /// How far the two surfaces are from touching (either way), less a guard for rounding, so that
+    /// moving them less than this cannot change <see cref="Overlap"/>; 0 for the shapes it does not know.
+    /// </summary>
+    public static float Clearance(in ShapeProbe a, in ShapeProbe b)
+    {
+        float gap;
+        float size;
+        if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere)
+        {
+            var d = Vector3.Distance(a.Centre, b.Centre);
+            size = d + a.Radius + b.Radius;
+            gap = MathF.Abs(d - (a.Radius + b.Radius));
+        }
+        else if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Box)
+        {
+            gap = SphereBoxGap(a.Centre, a.Radius, in b, out size);
+        }
+        else if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Sphere)
+        {
+            gap = SphereBoxGap(b.Centre, b.Radius, in a, out size);
+        }
+        else
+        {
+            return 0f;
+        }
+
+        var slack = gap - (1e-3f + (1e-5f * size));
+        return slack > 0f ? slack : 0f;
+    }
+
+    /// <summary>Distance of the sphere's surface from the box's (a centre inside the box counts as the radius).</summary>
+    private static float SphereBoxGap(Vector3 centre, float radius, in ShapeProbe box, out float size)
+    {
+        var local = Vector3.Transform(centre - box.Centre, box.Inverse);
+        var d = Vector3.Distance(local, Vector3.Clamp(local, -box.HalfExtents, box.HalfExtents));
+        size = local.Length() + radius + box.HalfExtents.Length();
+        return MathF.Abs(d - radius);
+    }
+
     private static bool SphereBox(Vector3 centre, float radius, in ShapeProbe box)
     {
         var local = Vector3.Transform(centre - box.Centre, box.Inverse);

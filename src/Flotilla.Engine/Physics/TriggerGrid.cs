@@ -4,10 +4,9 @@ using System.Numerics;
 namespace Flotilla.Engine;
 
 /// <summary>
-/// A uniform grid on the water plane (X/Z) over trigger bounds, filled afresh every step into reused
-/// arrays. Cells hash into buckets, and each bucket's proxies lie side by side (a counting sort per
-/// fill), so a query scans memory in order instead of chasing links. Height is left to the exact
-/// bounds test; the battles are flat.
+/// A uniform grid on the water plane (X/Z) over the trigger pass's widened boxes, kept from step to
+/// step: a proxy is taken out of its cells and put into new ones only when its box leaves them.
+/// Cells hash into buckets, linked lists in one pooled array (nothing is allocated once it has grown). Height is left to the bounds tests; the battles are flat.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -17,22 +16,19 @@ internal sealed class TriggerGrid
     private const float CellLimit = 1e6f;
 
     private float _inverse = 1f / 16f;
-    private int[] _start = new int[1025];
-    private int[] _cursor = new int[1024];
+    private int[] _heads = NewHeads(1024);
+    private GridEntry[] _nodes = new GridEntry[1024];
+    private int _nodeHigh;
+    private int _freeNode = -1;
     private int _mask = 1023;
-    private TriggerProxy[] _added = new TriggerProxy[256];
-    private int _addedCount;
-    private GridEntry[] _cells = new GridEntry[1024];
+    private int _entries;
 
-    /// <summary>Edge of one cell in metres.</summary>
+    /// <summary>Edge of one cell in metres (the owner re-adds every proxy after a change).</summary>
     public float cellSize
     {
         get => 1f / _inverse;
         set => _inverse = 1f / Math.Clamp(value, 0.05f, 1e4f);
     }
-
-    /// <summary>Empties the grid for a new fill.</summary>
-    public void Clear() => _addedCount = 0;
 
     /// <summary>The cells a box covers; false when it spans more than <see cref="MaxSpan"/> on an axis.</summary>
     public bool Cover(Vector3 min, Vector3 max, out CellRange range)
@@ -41,88 +37,115 @@ internal sealed class TriggerGrid
         return range.X1 - range.X0 < MaxSpan && range.Z1 - range.Z0 < MaxSpan;
     }
 
-    /// <summary>Queues a proxy for every cell of its range; <see cref="Build"/> lays them out.</summary>
-    public void Add(in TriggerProxy proxy)
+    public void Add(int id, in CellRange r)
     {
-        if (_addedCount == _added.Length)
+        for (var x = r.X0; x <= r.X1; x++)
         {
-            Array.Resize(ref _added, _addedCount * 2);
-        }
-
-        _added[_addedCount++] = proxy;
-    }
-
-    /// <summary>Groups the queued proxies by bucket: count, prefix sums, place.</summary>
-    public void Build()
-    {
-        var entries = 0;
-        for (var i = 0; i < _addedCount; i++)
-        {
-            var r = _added[i].Cells;
-            entries += (r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
-        }
-
-        var buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1024, entries * 2));
-        if (buckets + 1 > _start.Length)
-        {
-            _start = new int[buckets + 1];
-            _cursor = new int[buckets];
-        }
-
-        _mask = buckets - 1;
-        if (entries > _cells.Length)
-        {
-            _cells = new GridEntry[entries * 2];
-        }
-
-        var start = _start;
-        Array.Clear(start, 0, buckets + 1);
-        for (var i = 0; i < _addedCount; i++)
-        {
-            var r = _added[i].Cells;
-            for (var x = r.X0; x <= r.X1; x++)
+            for (var z = r.Z0; z <= r.Z1; z++)
             {
-                for (var z = r.Z0; z <= r.Z1; z++)
-                {
-                    start[Bucket(x, z) + 1]++;
-                }
+                Put(id, x, z);
             }
         }
 
-        // start[b] becomes the bucket's first entry and start[b + 1] its end.
-        for (var b = 0; b < buckets; b++)
+        if (_entries > _heads.Length * 2)
         {
-            start[b + 1] += start[b];
+            Grow();
         }
+    }
 
-        Array.Copy(start, _cursor, buckets);
-        for (var i = 0; i < _addedCount; i++)
+    public void Remove(int id, in CellRange r)
+    {
+        for (var x = r.X0; x <= r.X1; x++)
         {
-            ref readonly var p = ref _added[i];
-            var entry = new GridEntry(in p);
-            var r = p.Cells;
-            for (var x = r.X0; x <= r.X1; x++)
+            for (var z = r.Z0; z <= r.Z1; z++)
             {
-                for (var z = r.Z0; z <= r.Z1; z++)
+                ref var link = ref _heads[BucketOf(x, z)];
+                while (link >= 0)
                 {
-                    _cells[_cursor[Bucket(x, z)]++] = entry;
+                    ref var n = ref _nodes[link];
+                    if (n.Id == id && n.X == x && n.Z == z)
+                    {
+                        var gone = link;
+                        link = n.Next;
+                        n.Next = _freeNode;
+                        _freeNode = gone;
+                        _entries--;
+                        break;
+                    }
+
+                    link = ref n.Next;
                 }
             }
         }
     }
 
-    /// <summary>Entries [first, end) of the bucket holding cell (x, z). Buckets are shared: check each entry's cells.</summary>
-    public void Bucket(int x, int z, out int first, out int end)
+    /// <summary>First entry of the bucket holding cell (x, z), -1 for none; buckets are shared, so check each entry's cell.</summary>
+    public int First(int x, int z) => _heads[BucketOf(x, z)];
+
+    /// <summary>The entry at <paramref name="index"/>; its <see cref="GridEntry.Next"/> continues the bucket.</summary>
+    public ref readonly GridEntry this[int index] => ref _nodes[index];
+
+    private void Put(int id, int x, int z)
     {
-        var b = Bucket(x, z);
-        first = _start[b];
-        end = _start[b + 1];
+        int i;
+        if (_freeNode >= 0)
+        {
+            i = _freeNode;
+            _freeNode = _nodes[i].Next;
+        }
+        else
+        {
+            if (_nodeHigh == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, _nodeHigh * 2);
+            }
+
+            i = _nodeHigh++;
+        }
+
+        ref var head = ref _heads[BucketOf(x, z)];
+        _nodes[i] = new GridEntry { Id = id, X = x, Z = z, Next = head };
+        head = i;
+        _entries++;
     }
 
-    /// <summary>The bucket-ordered entries that <see cref="Bucket(int, int, out int, out int)"/> indexes.</summary>
-    public GridEntry[] Entries => _cells;
+    /// <summary>Twice the buckets, entries relinked.</summary>
+    private void Grow()
+    {
+        _heads = NewHeads(_heads.Length * 2);
+        _mask = _heads.Length - 1;
+        for (var f = _freeNode; f >= 0;)
+        {
+            var next = _nodes[f].Next;
+            _nodes[f].Id = -1;
+            f = next;
+        }
 
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _mask;
+        _freeNode = -1;
+        for (var i = 0; i < _nodeHigh; i++)
+        {
+            ref var n = ref _nodes[i];
+            if (n.Id < 0)
+            {
+                n.Next = _freeNode;
+                _freeNode = i;
+                continue;
+            }
+
+            ref var head = ref _heads[BucketOf(n.X, n.Z)];
+            n.Next = head;
+            head = i;
+        }
+    }
+
+    private static int[] NewHeads(int n)
+    {
+        var heads = new int[n];
+        Array.Fill(heads, -1);
+        return heads;
+    }
+
+    private int BucketOf(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _mask;
 
     /// <summary>Cell index of a coordinate; far-off or broken values land in the outermost cell.</summary>
     private int Cell(float v)

@@ -5,83 +5,69 @@ using System.Runtime.InteropServices;
 namespace Flotilla.Engine;
 
 /// <summary>
-/// The trigger overlaps current after a step, keyed by pair. A step marks every overlap it finds;
-/// pairs not seen before are enters, pairs not marked again are exits. Nothing is sorted but the
-/// step's few changes.
+/// The trigger pass's candidate pairs in reused slots (a freed slot is taken by the next new pair),
+/// each remembering whether its shapes overlapped at the last test; and the ordering of a step's
+/// enters and exits by pair, the only sorting the pass does.
 /// </summary>
 internal sealed class TriggerPairSet
 {
-    private readonly Dictionary<ulong, int> _index = new(1024, PairKeyComparer.Instance);
-    private Entry[] _live = new Entry[256];
-    private int _count;
-    private int _stamp;
+    private TriggerCandidate[] _items = new TriggerCandidate[256];
+    private int[] _free = new int[64];
+    private int _freeCount;
+    private int _high;
     private ulong[] _sortKeys = new ulong[64];
     private TriggerPair[] _sortItems = new TriggerPair[64];
 
-    public int Count => _count;
+    /// <summary>Overlaps current after the last step.</summary>
+    public int OverlapCount { get; set; }
 
-    public void Begin() => _stamp++;
+    /// <summary>Slots in use or freed; scan [0, Span) and skip those not live.</summary>
+    public int Span => _high;
 
-    /// <summary>Records an overlap found this step; a new one goes to <paramref name="enters"/>.</summary>
-    public void Mark(in TriggerPair pair, List<TriggerPair> enters)
+    public int LiveCount => _high - _freeCount;
+
+    public ref TriggerCandidate this[int index] => ref _items[index];
+
+    public int Add(int a, int b)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_index, pair.Key, out var exists);
-        if (exists)
+        int index;
+        if (_freeCount > 0)
         {
-            _live[slot].Seen = _stamp;
-            return;
+            index = _free[--_freeCount];
         }
-
-        if (_count == _live.Length)
+        else
         {
-            Array.Resize(ref _live, _count * 2);
-        }
-
-        slot = _count;
-        _live[_count++] = new Entry { Pair = pair, Seen = _stamp };
-        enters.Add(pair);
-    }
-
-    /// <summary>Drops the overlaps this step did not see, into <paramref name="exits"/>; orders both lists by pair.</summary>
-    public void End(List<TriggerPair> exits, List<TriggerPair> enters)
-    {
-        Compact(null, exits);
-        SortByKey(exits);
-        SortByKey(enters);
-    }
-
-    /// <summary>Forgets every overlap of <paramref name="c"/> without an exit.</summary>
-    public void Forget(Collider c) => Compact(c, null);
-
-    /// <summary>Removes the pairs of <paramref name="gone"/>, or with none given the pairs not seen this step.</summary>
-    private void Compact(Collider? gone, List<TriggerPair>? dropped)
-    {
-        var w = 0;
-        for (var r = 0; r < _count; r++)
-        {
-            ref var e = ref _live[r];
-            if (gone is null ? e.Seen != _stamp : e.Pair.A == gone || e.Pair.B == gone)
+            if (_high == _items.Length)
             {
-                dropped?.Add(e.Pair);
-                _index.Remove(e.Pair.Key);
-                continue;
+                Array.Resize(ref _items, _high * 2);
             }
 
-            if (w != r)
-            {
-                _live[w] = e;
-                _index[e.Pair.Key] = w;
-            }
-
-            w++;
+            index = _high++;
         }
 
-        Array.Clear(_live, w, _count - w);
-        _count = w;
+        _items[index] = new TriggerCandidate { A = a, B = b, Live = true };
+        return index;
+    }
+
+    public void Free(int index)
+    {
+        ref var c = ref _items[index];
+        if (c.Overlap)
+        {
+            OverlapCount--;
+        }
+
+        c = default;
+        if (_freeCount == _free.Length)
+        {
+            Array.Resize(ref _free, _freeCount * 2);
+        }
+
+        _free[_freeCount++] = index;
     }
 
     /// <summary>Pair keys order by the older collider, then the younger: creation order.</summary>
-    private void SortByKey(List<TriggerPair> pairs)
+    public void SortByKey(List<TriggerPair> pairs)
     {
         var n = pairs.Count;
         if (n < 2)
@@ -105,11 +91,5 @@ internal sealed class TriggerPairSet
         Array.Sort(_sortKeys, _sortItems, 0, n);
         _sortItems.AsSpan(0, n).CopyTo(span);
         Array.Clear(_sortItems, 0, n);
-    }
-
-    private struct Entry
-    {
-        public TriggerPair Pair;
-        public int Seen;
     }
 }

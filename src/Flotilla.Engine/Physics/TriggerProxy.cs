@@ -2,25 +2,35 @@ using System.Numerics;
 
 namespace Flotilla.Engine;
 
-/// <summary>A trigger's bounds, cells, layer mask, body and shape packed for the grid walk.</summary>
-internal readonly struct TriggerProxy
+/// <summary>
+/// One collider in the trigger pass: tight bounds and exact-test data copied when they change, a
+/// widened box that decides the grid cells and the candidate pairs, and the pairs it is part of.
+/// </summary>
+internal struct TriggerProxy
 {
-    public readonly Vector3 Min;
-    public readonly Vector3 Max;
-    public readonly CellRange Cells;
-    public readonly uint Mask;
-    public readonly int Slot;
-    public readonly Rigidbody? Body;
-    public readonly ShapeProbe Probe;
+    public Collider Collider;
+    public Rigidbody? Body;
+    public Vector3 Min;
+    public Vector3 Max;
+    public Vector3 FatMin;
+    public Vector3 FatMax;
+    public ShapeProbe Probe;
+    public CellRange Cells;
 
-    public TriggerProxy(Collider trigger, uint mask, int slot)
-    {
-        Min = trigger.BoxMin;
-        Max = trigger.BoxMax;
-        Cells = trigger.Cells;
-        Mask = mask;
-        Slot = slot;
-        Body = trigger.Attached;
-        Probe = trigger.Probe;
-    }
+    /// <summary>Layers this one pairs with, and its own layer as a bit (0 out of range).</summary>
+    public uint Mask;
+    public uint Bit;
+    public int Layer;
+    public bool IsTrigger;
+    public bool Live;
+    public bool InGrid;
+    public bool Oversize;
+
+    /// <summary>The collider's bounds and shape versions last taken up.</summary>
+    public int SeenBounds;
+    public int SeenShape;
+
+    /// <summary>Indices of the candidate pairs this proxy is part of.</summary>
+    public int[] Links;
+    public int LinkCount;
 }

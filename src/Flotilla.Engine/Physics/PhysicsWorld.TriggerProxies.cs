@@ -1,0 +1,278 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Flotilla.Engine;
+
+/// <summary>The trigger pass's proxies: their widened boxes in the grid, and finding and dropping candidate pairs.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Widening of a box that outgrew its last one: a base, and more for a shape that moves fast.</summary>
+    private const float MarginBase = 1f;
+    private const float MarginPerMove = 8f;
+    private const float MarginMax = 6f;
+
+    private TriggerProxy[] _proxies = new TriggerProxy[256];
+    private ProxyMotion[] _motion = new ProxyMotion[256];
+    private int _proxyHigh;
+    private readonly Stack<int> _freeProxies = new();
+    private readonly List<int> _oversize = new();
+    private readonly List<int> _requery = new();
+    private int[] _seen = new int[256];
+    private int _queryStamp;
+
+    /// <summary>Takes up the collider's shape, body, layer and bounds; a box that outgrew its widened one is re-gridded.</summary>
+    private void UpdateProxy(Collider c, int stamp)
+    {
+        if (c.ProxyId < 0)
+        {
+            c.ProxyId = NewProxy(c);
+        }
+
+        var id = c.ProxyId;
+        ref var p = ref _proxies[id];
+        var layer = c.gameObject.layer;
+        var changed = _regridAll || p.SeenShape != c.ShapeVersion || p.Layer != layer;
+        if (changed)
+        {
+            p.SeenShape = c.ShapeVersion;
+            p.Layer = layer;
+            p.Bit = (uint)layer < 32 ? 1u << layer : 0u;
+            p.Mask = (uint)settings.GetCollisionMask(layer);
+            p.Body = c.Attached;
+            p.IsTrigger = c.ShapeIsTrigger;
+            _motion[id].Changed = stamp;
+        }
+        else if (p.SeenBounds == c.BoundsVersion)
+        {
+            return;
+        }
+
+        var move = MathF.Max(MaxAbs(c.BoxMin - p.Min), MaxAbs(c.BoxMax - p.Max));
+        ref var m = ref _motion[id];
+        m.Travel += Travel(in p.Probe, in c.Probe);
+        m.Moved = stamp;
+        p.SeenBounds = c.BoundsVersion;
+        p.Min = c.BoxMin;
+        p.Max = c.BoxMax;
+        p.Probe = c.Probe;
+        if (!changed && Inside(p.Min, p.Max, p.FatMin, p.FatMax))
+        {
+            return;
+        }
+
+        var margin = new Vector3(float.IsFinite(move) ? MathF.Min(MarginBase + (MarginPerMove * move), MarginMax) : MarginMax);
+        p.FatMin = p.Min - margin;
+        p.FatMax = p.Max + margin;
+        var oversize = !_grid.Cover(p.FatMin, p.FatMax, out var cells);
+        if (changed || oversize != p.Oversize || cells != p.Cells || !p.InGrid && !p.Oversize)
+        {
+            Ungrid(id);
+            p.Cells = cells;
+            p.Oversize = oversize;
+            if (oversize)
+            {
+                _oversize.Add(id);
+            }
+            else
+            {
+                _grid.Add(id, in cells);
+                p.InGrid = true;
+            }
+        }
+
+        m.Regrown = stamp;
+        _requery.Add(id);
+    }
+
+    /// <summary>
+    /// How far any point of the shape's surface can have moved between two probes: the centre's
+    /// move, plus for a box the turn (at most pi times the quaternions' chord) times its reach.
+    /// </summary>
+    private static double Travel(in ShapeProbe from, in ShapeProbe to)
+    {
+        double d = Vector3.Distance(from.Centre, to.Centre);
+        if (to.Kind != ShapeKind.Box)
+        {
+            return d;
+        }
+
+        var q0 = from.Inverse;
+        var q1 = to.Inverse;
+        var dot = Quaternion.Dot(q0, q1);
+        var chord = dot >= 0f ? (q1 - q0).Length() : (q1 + q0).Length();
+        return d + (Math.PI * chord * to.HalfExtents.Length());
+    }
+
+    private int NewProxy(Collider c)
+    {
+        var id = _freeProxies.Count > 0 ? _freeProxies.Pop() : _proxyHigh++;
+        if (id == _proxies.Length)
+        {
+            Array.Resize(ref _proxies, id * 2);
+            Array.Resize(ref _motion, id * 2);
+            Array.Resize(ref _seen, id * 2);
+        }
+
+        // A freed slot keeps its link array, so pooled objects switched on and off allocate nothing.
+        _proxies[id] = new TriggerProxy
+        {
+            Collider = c,
+            Live = true,
+            SeenShape = -1,
+            SeenBounds = -1,
+            Layer = -1,
+            Links = _proxies[id].Links ?? new int[8],
+        };
+        return id;
+    }
+
+    private void Ungrid(int id)
+    {
+        ref var p = ref _proxies[id];
+        if (p.InGrid)
+        {
+            _grid.Remove(id, in p.Cells);
+            p.InGrid = false;
+        }
+
+        if (p.Oversize)
+        {
+            _oversize.Remove(id);
+            p.Oversize = false;
+        }
+    }
+
+    /// <summary>New candidates of a proxy whose widened box changed: the grid's neighbours it does not pair with yet.</summary>
+    private void FindCandidates(int id)
+    {
+        ref var p = ref _proxies[id];
+        if (!p.Live)
+        {
+            return;
+        }
+
+        var stamp = ++_queryStamp;
+        var seen = _seen;
+        seen[id] = stamp;
+        for (var i = 0; i < p.LinkCount; i++)
+        {
+            ref var k = ref _pairs[p.Links[i]];
+            seen[k.A == id ? k.B : k.A] = stamp;
+        }
+
+        if (p.Oversize)
+        {
+            for (var q = 0; q < _proxyHigh; q++)
+            {
+                if (seen[q] != stamp && _proxies[q].Live)
+                {
+                    seen[q] = stamp;
+                    Consider(id, q);
+                }
+            }
+
+            return;
+        }
+
+        var r = p.Cells;
+        for (var x = r.X0; x <= r.X1; x++)
+        {
+            for (var z = r.Z0; z <= r.Z1; z++)
+            {
+                for (var n = _grid.First(x, z); n >= 0;)
+                {
+                    ref readonly var e = ref _grid[n];
+                    n = e.Next;
+                    if (seen[e.Id] != stamp && e.X == x && e.Z == z)
+                    {
+                        seen[e.Id] = stamp;
+                        Consider(id, e.Id);
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < _oversize.Count; i++)
+        {
+            var q = _oversize[i];
+            if (seen[q] != stamp)
+            {
+                seen[q] = stamp;
+                Consider(id, q);
+            }
+        }
+    }
+
+    private void Consider(int ia, int ib)
+    {
+        ref var a = ref _proxies[ia];
+        ref var b = ref _proxies[ib];
+        if ((!a.IsTrigger && !b.IsTrigger) || !Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax) || !Qualify(in a, in b))
+        {
+            return;
+        }
+
+        var k = _pairs.Add(ia, ib);
+        Link(ref a, k);
+        Link(ref b, k);
+    }
+
+    private static void Link(ref TriggerProxy p, int k)
+    {
+        if (p.LinkCount == p.Links.Length)
+        {
+            Array.Resize(ref p.Links, p.LinkCount * 2);
+        }
+
+        p.Links[p.LinkCount++] = k;
+    }
+
+    private static void Unlink(ref TriggerProxy p, int k)
+    {
+        var links = p.Links;
+        for (var i = 0; i < p.LinkCount; i++)
+        {
+            if (links[i] == k)
+            {
+                links[i] = links[--p.LinkCount];
+                return;
+            }
+        }
+    }
+
+    private void DropCandidate(int k)
+    {
+        ref var c = ref _pairs[k];
+        Unlink(ref _proxies[c.A], k);
+        Unlink(ref _proxies[c.B], k);
+        _pairs.Free(k);
+    }
+
+    /// <summary>Forgets every overlap of <paramref name="c"/> without an exit, and its proxy.</summary>
+    private void ForgetPairsOf(Collider c)
+    {
+        var id = c.ProxyId;
+        if (id < 0)
+        {
+            return;
+        }
+
+        c.ProxyId = -1;
+        ref var p = ref _proxies[id];
+        while (p.LinkCount > 0)
+        {
+            DropCandidate(p.Links[p.LinkCount - 1]);
+        }
+
+        Ungrid(id);
+        p = new TriggerProxy { Links = p.Links };
+        _motion[id] = default;
+        _freeProxies.Push(id);
+    }
+
+    private static bool Inside(Vector3 min, Vector3 max, Vector3 outerMin, Vector3 outerMax) =>
+        min.X >= outerMin.X && min.Y >= outerMin.Y && min.Z >= outerMin.Z && max.X <= outerMax.X && max.Y <= outerMax.Y && max.Z <= outerMax.Z;
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
