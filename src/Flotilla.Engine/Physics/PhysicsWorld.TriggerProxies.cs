@@ -114,7 +114,6 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _seen, id * 2);
         }
 
-        // A freed slot keeps its link array, so pooled objects switched on and off allocate nothing.
         _proxies[id] = new TriggerProxy
         {
             Collider = c,
@@ -122,7 +121,7 @@ public sealed partial class PhysicsWorld
             SeenShape = -1,
             SeenBounds = -1,
             Layer = -1,
-            Links = _proxies[id].Links ?? new int[8],
+            FirstLink = -1,
         };
         return id;
     }
@@ -155,10 +154,11 @@ public sealed partial class PhysicsWorld
         var stamp = ++_queryStamp;
         var seen = _seen;
         seen[id] = stamp;
-        for (var i = 0; i < p.LinkCount; i++)
+        for (var l = p.FirstLink; l >= 0;)
         {
-            ref var k = ref _pairs[p.Links[i]];
+            ref var k = ref _pairs[l];
             seen[k.A == id ? k.B : k.A] = stamp;
+            l = k.A == id ? k.NextA : k.NextB;
         }
 
         if (p.Oversize)
@@ -214,38 +214,72 @@ public sealed partial class PhysicsWorld
         }
 
         var k = _pairs.Add(ia, ib);
-        Link(ref a, k);
-        Link(ref b, k);
+        ref var c = ref _pairs[k];
+        c.PrevA = -1;
+        c.NextA = a.FirstLink;
+        SetPrev(a.FirstLink, ia, k);
+        a.FirstLink = k;
+        a.LinkCount++;
+        c.PrevB = -1;
+        c.NextB = b.FirstLink;
+        SetPrev(b.FirstLink, ib, k);
+        b.FirstLink = k;
+        b.LinkCount++;
     }
 
-    private static void Link(ref TriggerProxy p, int k)
+    /// <summary>Sets the previous link, on <paramref name="id"/>'s side, of pair <paramref name="l"/> (if any).</summary>
+    private void SetPrev(int l, int id, int prev)
     {
-        if (p.LinkCount == p.Links.Length)
+        if (l < 0)
         {
-            Array.Resize(ref p.Links, p.LinkCount * 2);
+            return;
         }
 
-        p.Links[p.LinkCount++] = k;
+        ref var c = ref _pairs[l];
+        if (c.A == id)
+        {
+            c.PrevA = prev;
+        }
+        else
+        {
+            c.PrevB = prev;
+        }
     }
 
-    private static void Unlink(ref TriggerProxy p, int k)
+    private void SetNext(int l, int id, int next)
     {
-        var links = p.Links;
-        for (var i = 0; i < p.LinkCount; i++)
+        ref var c = ref _pairs[l];
+        if (c.A == id)
         {
-            if (links[i] == k)
-            {
-                links[i] = links[--p.LinkCount];
-                return;
-            }
+            c.NextA = next;
         }
+        else
+        {
+            c.NextB = next;
+        }
+    }
+
+    private void Unlink(int id, int prev, int next)
+    {
+        ref var p = ref _proxies[id];
+        if (prev >= 0)
+        {
+            SetNext(prev, id, next);
+        }
+        else
+        {
+            p.FirstLink = next;
+        }
+
+        SetPrev(next, id, prev);
+        p.LinkCount--;
     }
 
     private void DropCandidate(int k)
     {
         ref var c = ref _pairs[k];
-        Unlink(ref _proxies[c.A], k);
-        Unlink(ref _proxies[c.B], k);
+        Unlink(c.A, c.PrevA, c.NextA);
+        Unlink(c.B, c.PrevB, c.NextB);
         _pairs.Free(k);
     }
 
@@ -260,13 +294,13 @@ public sealed partial class PhysicsWorld
 
         c.ProxyId = -1;
         ref var p = ref _proxies[id];
-        while (p.LinkCount > 0)
+        while (p.FirstLink >= 0)
         {
-            DropCandidate(p.Links[p.LinkCount - 1]);
+            DropCandidate(p.FirstLink);
         }
 
         Ungrid(id);
-        p = new TriggerProxy { Links = p.Links };
+        p = new TriggerProxy { FirstLink = -1 };
         _motion[id] = default;
         _freeProxies.Push(id);
     }

@@ -7,6 +7,12 @@ internal struct TriggerCandidate
     public int B;
     public bool Live;
 
+    /// <summary>Neighbours in A's and in B's list of pairs (-1: end).</summary>
+    public int PrevA;
+    public int NextA;
+    public int PrevB;
+    public int NextB;
+
     /// <summary>The exact shapes overlapped at the last test.</summary>
     public bool Overlap;
 

@@ -30,7 +30,10 @@ internal struct TriggerProxy
     public int SeenBounds;
     public int SeenShape;
 
-    /// <summary>Indices of the candidate pairs this proxy is part of.</summary>
-    public int[] Links;
+    /// <summary>
+    /// First of the candidate pairs this proxy is part of (-1: none); the pairs chain through their own
+    /// links, so a proxy owns no storage that grows with its partners.
+    /// </summary>
+    public int FirstLink;
     public int LinkCount;
 }
