@@ -149,6 +149,13 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        // Fonts rasterised but never taken (a window closed early) still hold their native memory.
+        if (_preparing is { IsCompletedSuccessfully: true } left)
+        {
+            left.Result.Bold?.Dispose();
+            left.Result.Regular?.Dispose();
+        }
+
         if (_ownsBold)
         {
             Rl.Raylib.UnloadFont(_bold);

@@ -1,3 +1,4 @@
+using System;
 using System.IO;
 using Rl = Raylib_cs;
 
@@ -9,7 +10,7 @@ namespace Flotilla.Desktop.Rendering;
 /// loader builds it, with the mipmaps made here instead of by the GL driver, whose first mipmap
 /// build costs a software renderer about a tenth of a second.
 /// </summary>
-internal sealed unsafe class FontRaster
+internal sealed unsafe class FontRaster : IDisposable
 {
     /// <summary>Glyphs raylib's loader makes when none are named: printable ASCII.</summary>
     private const int GlyphCount = 95;
@@ -30,6 +31,14 @@ internal sealed unsafe class FontRaster
         _atlas = atlas;
     }
 
+    /// <summary>The atlas as it will be uploaded: its size and its mipmap levels (0 once uploaded).</summary>
+    public (int Width, int Height, int Mipmaps) Atlas => (_atlas.Width, _atlas.Height, _atlas.Mipmaps);
+
+    /// <summary>Size in pixels of glyph <paramref name="i"/>'s own image, cut from the atlas.</summary>
+    public (int Width, int Height) GlyphImage(int i) => (_glyphs[i].Image.Width, _glyphs[i].Image.Height);
+
+    public int Glyphs => GlyphCount;
+
     /// <summary>The rasterised font at <paramref name="path"/>, or null when the file cannot be read or holds no glyphs.</summary>
     public static FontRaster? TryMake(string path, int size)
     {
@@ -38,7 +47,13 @@ internal sealed unsafe class FontRaster
         {
             bytes = File.ReadAllBytes(path);
         }
-        catch (System.Exception e) when (e is IOException or System.UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        // The rasteriser reads past the end of a file that is no font: only font files get to it.
+        if (!IsFontFile(bytes))
         {
             return null;
         }
@@ -68,6 +83,10 @@ internal sealed unsafe class FontRaster
         return new FontRaster(size, glyphs, recs, atlas);
     }
 
+    /// <summary>A TrueType or OpenType file's first four bytes.</summary>
+    private static bool IsFontFile(byte[] bytes) =>
+        bytes.Length >= 12 && (bytes.AsSpan(0, 4).SequenceEqual(new byte[] { 0, 1, 0, 0 }) || bytes.AsSpan(0, 4).SequenceEqual("true"u8) || bytes.AsSpan(0, 4).SequenceEqual("OTTO"u8));
+
     /// <summary>The font with its atlas on the GPU; the glyph data passes to the font (freed by <c>UnloadFont</c>).</summary>
     public Rl.Font Upload()
     {
@@ -86,5 +105,27 @@ internal sealed unsafe class FontRaster
         _recs = null;
         _glyphs = null;
         return font;
+    }
+
+    /// <summary>Frees what was not handed to a font by <see cref="Upload"/>.</summary>
+    public void Dispose()
+    {
+        if (_atlas.Data is not null)
+        {
+            Rl.Raylib.UnloadImage(_atlas);
+            _atlas = default;
+        }
+
+        if (_glyphs is not null)
+        {
+            Rl.Raylib.UnloadFontData(_glyphs, GlyphCount);
+            _glyphs = null;
+        }
+
+        if (_recs is not null)
+        {
+            Rl.Raylib.MemFree(_recs);
+            _recs = null;
+        }
     }
 }
