@@ -20,8 +20,16 @@ internal sealed class ContentPreload
         _load = load;
     }
 
-    public static ContentPreload Start() =>
-        new(Task.Factory.StartNew(Load, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+    /// <summary>
+    /// Starts the check, and the code warm-up beside it: the check runs the content compiler's code
+    /// for the first time, and the warm-up prepares the engine's first.
+    /// </summary>
+    public static ContentPreload Start()
+    {
+        var load = Task.Factory.StartNew(Load, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        CodeWarmup.Start(typeof(GameContent).Assembly);
+        return new ContentPreload(load);
+    }
 
     /// <summary>The checked library; rethrows what opening or checking it threw.</summary>
     public ContentLibrary Take() => _load.GetAwaiter().GetResult();

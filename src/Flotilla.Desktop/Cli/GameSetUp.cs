@@ -76,7 +76,7 @@ internal sealed class GameSetUp
         try
         {
             var content = preload.Take();
-            Session = GameSession.Start(runtime, content);
+            Session = GameSession.Start(runtime, content, warmUpCode: false);
             if (options.Dev)
             {
                 DeveloperAids.Install(runtime, content);

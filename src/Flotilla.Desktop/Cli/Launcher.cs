@@ -24,6 +24,7 @@ internal static class Launcher
         }
 
         // The content check is the longest piece of start-up that needs nothing else: it starts first.
+        var collections = StartupCollections.HoldOff();
         var content = ContentPreload.Start();
 
         using var log = new Logger
@@ -60,7 +61,7 @@ internal static class Launcher
 
         try
         {
-            return Play(options, dataDir, log, replay, content);
+            return Play(options, dataDir, log, replay, content, collections);
         }
         catch (Exception e)
         {
@@ -77,7 +78,7 @@ internal static class Launcher
         return ExitCodes.Crashed;
     }
 
-    private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay, ContentPreload preload)
+    private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay, ContentPreload preload, StartupCollections collections)
     {
         // A replay or a playthrough keeps its preferences and analytics in memory: it must not touch
         // the player's data, and a playthrough starts from a clean progress record.
@@ -93,7 +94,9 @@ internal static class Launcher
         using var analytics = new JsonLinesAnalytics(ownData ? Path.Combine(dataDir, "analytics.jsonl") : null);
         if (options.Headless)
         {
-            return Play(options, log, replay, analytics, GameSetUp.Make(runtimeOptions, options, replay, analytics, preload), null);
+            var made = GameSetUp.Make(runtimeOptions, options, replay, analytics, preload);
+            collections.Resume();
+            return Play(options, log, replay, analytics, made, null);
         }
 
         // The GL context takes longer to make than the game: the game is made on another thread
@@ -108,6 +111,7 @@ internal static class Launcher
         }
 
         window.ShowUntil(making);
+        collections.Resume();
         return Play(options, log, replay, analytics, making.GetAwaiter().GetResult(), (shape, window));
     }
 

@@ -1,6 +1,8 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Threading;
+using System.Threading.Tasks;
 using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Rendering;
@@ -9,7 +11,7 @@ namespace Flotilla.Desktop.Rendering;
 /// The UI font: DejaVu Sans shipped next to the executable (fonts/), so text never depends on the
 /// machine's fonts; failing that a system TTF (known paths, then fontconfig); raylib's built-in font
 /// last. Loaded large and filtered so it scales down cleanly. Rasterising takes about a tenth of a
-/// second, so it waits for the first text drawn: the first window frame (the curtain) does not pay for it.
+/// second, so it runs on another thread from <see cref="Load"/> on; the GL thread only uploads the atlases.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -45,6 +47,7 @@ internal sealed class FontLibrary : IDisposable
     private Rl.Font _bold;
     private Rl.Font _regular;
     private string _source = "built-in";
+    private Task<Prepared>? _preparing;
 
     public Rl.Font Bold
     {
@@ -74,8 +77,24 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>Prepares loading; the fonts are read on first use and <paramref name="log"/> says which files were used, or why it fell back.</summary>
-    public void Load(Engine.Logger log) => _log = log;
+    /// <summary>
+    /// Starts finding and rasterising the fonts on another thread; they are taken on first use (or by
+    /// <see cref="FinishIfReady"/>), and <paramref name="log"/> says which files were used, or why it fell back.
+    /// </summary>
+    public void Load(Engine.Logger log)
+    {
+        _log = log;
+        _preparing ??= Task.Factory.StartNew(() => Prepare(log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Takes the fonts if their rasterising has finished; never waits for it.</summary>
+    public void FinishIfReady()
+    {
+        if (_preparing is { IsCompleted: true })
+        {
+            EnsureLoaded();
+        }
+    }
 
     private void EnsureLoaded()
     {
@@ -85,15 +104,26 @@ internal sealed class FontLibrary : IDisposable
         }
 
         _loaded = true;
-        var log = _log;
+        var ready = (_preparing ?? Task.FromResult(Prepare(_log))).GetAwaiter().GetResult();
+        _preparing = null;
         var fallback = Rl.Raylib.GetFontDefault();
+        (_bold, _ownsBold) = Upload(ready.Bold, fallback);
+        (_regular, _ownsRegular) = Upload(ready.Regular, _bold);
+        _source = _ownsBold ? Path.GetFileName(ready.BoldPath!) : "built-in";
+        Report(_log, "bold", ready.BoldPath, _ownsBold, "raylib's built-in font");
+        Report(_log, "regular", ready.RegularPath, _ownsRegular, "the bold one");
+    }
+
+    /// <summary>What the rasterising thread found and made.</summary>
+    private sealed record Prepared(string? BoldPath, FontRaster? Bold, string? RegularPath, FontRaster? Regular);
+
+    private static Prepared Prepare(Engine.Logger? log)
+    {
         var boldPath = Find(BoldPaths, "DejaVu Sans:bold", log);
-        (_bold, _ownsBold) = TryLoad(boldPath is null ? null : Resolve(boldPath), fallback);
+        var bold = boldPath is null ? null : FontRaster.TryMake(Resolve(boldPath), LoadSize);
         var regularPath = Find(RegularPaths, "DejaVu Sans", log);
-        (_regular, _ownsRegular) = TryLoad(regularPath is null ? null : Resolve(regularPath), _bold);
-        _source = _ownsBold ? Path.GetFileName(boldPath!) : "built-in";
-        Report(log, "bold", boldPath, _ownsBold, "raylib's built-in font");
-        Report(log, "regular", regularPath, _ownsRegular, "the bold one");
+        var regular = regularPath is null ? null : FontRaster.TryMake(Resolve(regularPath), LoadSize);
+        return new Prepared(boldPath, bold, regularPath, regular);
     }
 
     private static void Report(Engine.Logger? log, string which, string? path, bool loaded, string fallback)
@@ -119,6 +149,13 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        // Fonts rasterised but never taken (a window closed early) still hold their native memory.
+        if (_preparing is { IsCompletedSuccessfully: true } left)
+        {
+            left.Result.Bold?.Dispose();
+            left.Result.Regular?.Dispose();
+        }
+
         if (_ownsBold)
         {
             Rl.Raylib.UnloadFont(_bold);
@@ -133,20 +170,20 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>A relative path is next to the executable, not in the working folder.</summary>
     private static string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
 
-    private static (Rl.Font Font, bool Owned) TryLoad(string? path, Rl.Font fallback)
+    private static (Rl.Font Font, bool Owned) Upload(FontRaster? raster, Rl.Font fallback)
     {
-        if (path is null)
+        if (raster is null)
         {
             return (fallback, false);
         }
 
-        var font = Rl.Raylib.LoadFontEx(path, LoadSize, null!, 0);
+        var font = raster.Upload();
         if (!Rl.Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
+            Rl.Raylib.UnloadFont(font);
             return (fallback, false);
         }
 
-        Rl.Raylib.GenTextureMipmaps(ref font.Texture);
         Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
         return (font, true);
     }

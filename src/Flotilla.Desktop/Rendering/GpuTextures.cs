@@ -17,8 +17,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     public Rl.Texture2D White { get; private set; }
 
     /// <summary>
-    /// A soft round dot for particles and blob shadows, made on first use: its mipmaps are the first
-    /// the GL driver builds, which costs the software renderer about a tenth of a second.
+    /// A soft round dot for particles and blob shadows, made on first use.
     /// </summary>
     public Rl.Texture2D SoftDot
     {
@@ -154,14 +153,19 @@ internal sealed unsafe class GpuTextures : IDisposable
         fixed (byte* p = pixels)
         {
             var img = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Rl.Raylib.LoadTextureFromImage(img);
+            Rl.Texture2D tex;
             if (mipmaps)
             {
-                Rl.Raylib.GenTextureMipmaps(ref tex);
+                // Mipmaps made here, not by the GL driver: a software renderer's first mipmap build costs about 0.1 s.
+                var chain = Rl.Raylib.ImageCopy(img);
+                Rl.Raylib.ImageMipmaps(ref chain);
+                tex = Rl.Raylib.LoadTextureFromImage(chain);
+                Rl.Raylib.UnloadImage(chain);
                 Rl.Raylib.SetTextureFilter(tex, Rl.TextureFilter.Trilinear);
             }
             else
             {
+                tex = Rl.Raylib.LoadTextureFromImage(img);
                 Rl.Raylib.SetTextureFilter(tex, Rl.TextureFilter.Bilinear);
             }
 

@@ -131,9 +131,9 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// What the first frame to draw the level would otherwise pay, done one piece a frame while the
-    /// curtain only starts to fade in over the empty sky: the driver's first mipmap build (the soft
-    /// dot, about 0.1 s on a software renderer) and the fonts' rasterising (about 0.07 s).
+    /// What the first frame to draw the level would otherwise pay, done while the curtain only starts
+    /// to fade in over the empty sky: the soft dot's upload, and the fonts' once their rasterising
+    /// thread is done (checked each frame, never waited for).
     /// </summary>
     private void WarmUp()
     {
@@ -141,9 +141,9 @@ public sealed partial class WindowHost
         {
             _ = _textures.SoftDot;
         }
-        else if (_frames == 3)
+        else if (_frames >= 3)
         {
-            _ = _fonts.Bold;
+            _fonts.FinishIfReady();
         }
     }
 

@@ -34,7 +34,8 @@ public sealed class GameSession
     /// Checks the host's services, validates every content file and runs every content rule (levels included), then opens the
     /// entry scene; a problem is a <see cref="GameStartException"/> listing all of them.
     /// </summary>
-    public static GameSession Start(GameRuntime runtime, ContentLibrary content)
+    /// <param name="warmUpCode">Starts the background code warm-up; false when the host started it earlier itself.</param>
+    public static GameSession Start(GameRuntime runtime, ContentLibrary content, bool warmUpCode = true)
     {
         var missing = HostWiring.Missing(runtime);
         if (missing.Count > 0)
@@ -80,7 +81,11 @@ public sealed class GameSession
         }
 
         // The runtime's first-call work for the menu, the level load and the battle runs alongside, not in their frames.
-        CodeWarmup.Start(typeof(GameSession).Assembly);
+        if (warmUpCode)
+        {
+            CodeWarmup.Start(typeof(GameSession).Assembly);
+        }
+
         ServicesContainer.Reset();
 
         runtime.Scenes.SetSource(scenes);
