@@ -53,19 +53,34 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
     public void ReportEvent(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
         var w = _writer;
-        w.WriteStartObject();
-        w.WriteString("kind", "event");
-        w.WriteString("name", eventName);
-        w.WriteStartObject("parameters");
-        for (var i = 0; i < parameters.Count; i++)
+        var start = _bytes.WrittenCount;
+        try
         {
-            var (key, value) = parameters[i];
-            w.WritePropertyName(key);
-            WriteValue(w, value);
+            w.WriteStartObject();
+            w.WriteString("kind", "event");
+            w.WriteString("name", eventName);
+            w.WriteStartObject("parameters");
+            for (var i = 0; i < parameters.Count; i++)
+            {
+                var (key, value) = parameters[i];
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        catch
+        {
+            // A value the serializer refuses leaves no half line behind, and the writer fit for the next.
+            w.Reset();
+            var kept = _bytes.WrittenSpan[..start].ToArray();
+            _bytes.ResetWrittenCount();
+            kept.CopyTo(_bytes.GetSpan(kept.Length));
+            _bytes.Advance(kept.Length);
+            throw;
         }
 
-        w.WriteEndObject();
-        w.WriteEndObject();
         EndLine();
     }
 

@@ -38,6 +38,16 @@ public class AnalyticsServiceTests
     }
 
     [Fact]
+    public void An_event_the_serializer_refuses_leaves_the_lines_before_and_after_it_whole()
+    {
+        var sink = new JsonLinesAnalytics(null);
+        sink.NewDesignEvent("a:1");
+        Assert.ThrowsAny<System.NotSupportedException>(() => sink.ReportEvent("e", new[] { new KeyValuePair<string, object>("n", 1), new KeyValuePair<string, object>("v", typeof(int)) }));
+        sink.NewDesignEvent("b:2");
+        Assert.Equal(new[] { """{"kind":"design","id":"a:1"}""", """{"kind":"design","id":"b:2"}""" }, sink.Lines);
+    }
+
+    [Fact]
     public void Level_start_on_a_clean_store_reports_level_one()
     {
         using var t = new TestRuntime();
