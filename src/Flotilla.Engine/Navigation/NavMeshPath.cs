@@ -20,6 +20,16 @@ public sealed class NavMeshPath
     private Vector3[]? _corners = Array.Empty<Vector3>();
     private int _count;
 
+    public NavMeshPath()
+    {
+    }
+
+    /// <summary>A path with room for <paramref name="capacity"/> corners, so its first queries make no garbage.</summary>
+    public NavMeshPath(int capacity)
+    {
+        _buffer = capacity > 0 ? new Vector3[capacity] : Array.Empty<Vector3>();
+    }
+
     public Vector3[] corners => _corners ??= ExactArray();
 
     public int cornerCount => _count;

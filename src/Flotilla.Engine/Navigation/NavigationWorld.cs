@@ -14,8 +14,8 @@ namespace Flotilla.Engine;
 public sealed partial class NavigationWorld
 {
     private readonly GameRuntime _runtime;
-    private readonly List<Vector2> _corners2 = new();
-    private readonly List<Vector3> _corners3 = new();
+    private readonly List<Vector2> _corners2 = new(16);
+    private readonly List<Vector3> _corners3 = new(16);
     private readonly List<NavFootprint> _footprints = new();
     private NavGrid? _grid;
     private Scene? _bakedScene;

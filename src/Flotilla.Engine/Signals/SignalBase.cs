@@ -1,5 +1,4 @@
 using System;
-using System.Buffers;
 using System.Collections.Generic;
 
 namespace Flotilla.Engine;
@@ -13,6 +12,10 @@ public abstract class SignalBase<TDelegate>
 {
     private readonly List<(TDelegate Listener, int Order)> _listeners = new();
 
+    // The dispatch copy, made when listeners are added so a dispatch in battle allocates nothing;
+    // a dispatch nested in another of the same signal gets a fresh one.
+    private TDelegate[]? _spare;
+
     public int listenerCount => _listeners.Count;
 
     public void AddListener(TDelegate listener, int order = 0)
@@ -25,6 +28,10 @@ public abstract class SignalBase<TDelegate>
         }
 
         _listeners.Insert(i, (listener, order));
+        if (_spare is null || _spare.Length < _listeners.Count)
+        {
+            _spare = new TDelegate[Math.Max(4, _listeners.Count * 2)];
+        }
     }
 
     public void RemoveListener(TDelegate listener)
@@ -41,11 +48,20 @@ public abstract class SignalBase<TDelegate>
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    /// <summary>Copies the current listeners into a pooled array; return it with <see cref="EndDispatch"/>.</summary>
+    /// <summary>Copies the current listeners into the spare array; return it with <see cref="EndDispatch"/>.</summary>
     protected TDelegate[] BeginDispatch(out int count)
     {
         count = _listeners.Count;
-        var arr = ArrayPool<TDelegate>.Shared.Rent(Math.Max(count, 1));
+        var arr = _spare;
+        if (arr is not null && arr.Length >= count)
+        {
+            _spare = null;
+        }
+        else
+        {
+            arr = new TDelegate[Math.Max(count, 1)];
+        }
+
         for (var i = 0; i < count; i++)
         {
             arr[i] = _listeners[i].Listener;
@@ -54,9 +70,12 @@ public abstract class SignalBase<TDelegate>
         return arr;
     }
 
-    protected static void EndDispatch(TDelegate[] arr, int count)
+    protected void EndDispatch(TDelegate[] arr, int count)
     {
         Array.Clear(arr, 0, count);
-        ArrayPool<TDelegate>.Shared.Return(arr);
+        if (_spare is null || _spare.Length < arr.Length)
+        {
+            _spare = arr;
+        }
     }
 }

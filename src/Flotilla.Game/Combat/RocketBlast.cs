@@ -13,7 +13,8 @@ namespace Flotilla.Game.Combat;
 public sealed class RocketBlast
 {
     private readonly Collider[] _found = new Collider[64];
-    private readonly List<BasePlatform> _damaged = new();
+    // Room for several platforms from the start, so a pooled rocket's first blast does not grow it.
+    private readonly List<BasePlatform> _damaged = new(16);
 
     /// <summary>Platforms damaged by the last explosion (diagnostics and tests).</summary>
     public IReadOnlyList<BasePlatform> LastDamaged => _damaged;

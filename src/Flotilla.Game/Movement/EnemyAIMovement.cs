@@ -53,7 +53,8 @@ public sealed partial class EnemyAIMovement : Behaviour
         _globalPlatformsContainer = globalPlatformsContainer;
         _rb = GetComponent<Rigidbody>();
         _currentMovementSpeed = _movementSpeed;
-        _path = new NavMeshPath();
+        // Open water: a way turns a handful of times at most.
+        _path = new NavMeshPath(16);
         _agent = GetComponent<NavMeshAgent>() ?? gameObject.AddComponent<NavMeshAgent>();
         _agent.enabled = false;
         _waitWhileInactive ??= new WaitWhile(IsInactive);

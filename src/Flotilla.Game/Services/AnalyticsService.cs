@@ -11,6 +11,9 @@ public sealed class AnalyticsService : IService
     private const string SessionKey = "Session";
     private readonly AnalyticsBackends _backends;
 
+    // The level's end, made when it starts (behind the curtain), so the battle's last frame makes no text.
+    private FinishEvent? _finish;
+
     /// <summary>Uses the analytics backends the host installed.</summary>
     public AnalyticsService()
         : this(GameRuntime.RequireCurrent().Host.Require<AnalyticsBackends>())
@@ -35,20 +38,17 @@ public sealed class AnalyticsService : IService
             new(Num(n) + "_level_name", n),
         };
         Send(n, state, parameters);
+        _finish = new FinishEvent(n);
     }
 
     public void LevelFinishEvent(int levelID, LevelState state, float levelTime)
     {
         var n = levelID < int.MaxValue ? levelID + 1 : levelID;
-        var parameters = new List<KeyValuePair<string, object>>
-        {
-            new("result", state.ToString()),
-            new("level_number", n),
-            new("level_count", n),
-            new("time", levelTime),
-            new(Num(n) + "_level_name", n),
-        };
-        Send(n, state, parameters);
+        var finish = _finish is { } f && f.Number == n ? f : new FinishEvent(n);
+        _finish = null;
+        var parameters = finish.Parameters(state, levelTime);
+        var texts = finish.Texts(state);
+        Send(parameters, texts.EventName, texts.DesignId, texts.LogLine);
     }
 
     public void SessionEvent()
@@ -65,13 +65,18 @@ public sealed class AnalyticsService : IService
     private void Send(int n, LevelState state, List<KeyValuePair<string, object>> parameters)
     {
         var name = state.ToString();
+        Send(parameters, "level_" + name, "level:" + Num(n) + ":" + name, " Level " + Num(n) + name);
+    }
+
+    private void Send(List<KeyValuePair<string, object>> parameters, string eventName, string designId, string logLine)
+    {
         if (_backends.ParameterEvents is { } events)
         {
-            events.ReportEvent("level_" + name, parameters);
+            events.ReportEvent(eventName, parameters);
             events.SendEventsBuffer();
         }
 
-        _backends.DesignEvents.NewDesignEvent("level:" + Num(n) + ":" + name);
-        Debug.Log(" Level " + Num(n) + name);
+        _backends.DesignEvents.NewDesignEvent(designId);
+        Debug.Log(logLine);
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
@@ -9,20 +10,41 @@ namespace Flotilla.Game.Services;
 /// <summary>
 /// The default analytics sink: both analytics services append JSON lines to one file
 /// (analytics.jsonl in the data folder). Lines are buffered and written on flush and on dispose.
+/// They are kept as UTF-8 bytes in one growing buffer, written by one reused JSON writer, so an
+/// event at the end of a battle makes no garbage.
 /// </summary>
 public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventAnalytics, IDisposable
 {
     private readonly string? _path;
-    private readonly List<string> _buffer = new();
+    private readonly ArrayBufferWriter<byte> _bytes = new(8192);
+    private readonly List<int> _lineEnds = new(64);
+    private readonly Utf8JsonWriter _writer;
+    private int _flushed;
 
     /// <param name="path">File to append to; null keeps the lines in memory only.</param>
     public JsonLinesAnalytics(string? path)
     {
         _path = path;
+        _writer = new Utf8JsonWriter(_bytes);
     }
 
-    /// <summary>Every line produced so far, flushed or not (tests and diagnostics).</summary>
-    public List<string> Lines { get; } = new();
+    /// <summary>Every line produced so far, flushed or not (tests and diagnostics; decoded on each call).</summary>
+    public List<string> Lines
+    {
+        get
+        {
+            var lines = new List<string>(_lineEnds.Count);
+            var start = 0;
+            var all = _bytes.WrittenSpan;
+            for (var i = 0; i < _lineEnds.Count; i++)
+            {
+                lines.Add(Encoding.UTF8.GetString(all[start.._lineEnds[i]]));
+                start = _lineEnds[i] + 1;
+            }
+
+            return lines;
+        }
+    }
 
     public void Initialize()
     {
@@ -30,15 +52,17 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
 
     public void ReportEvent(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
+        var w = _writer;
+        var start = _bytes.WrittenCount;
+        try
         {
             w.WriteStartObject();
             w.WriteString("kind", "event");
             w.WriteString("name", eventName);
             w.WriteStartObject("parameters");
-            foreach (var (key, value) in parameters)
+            for (var i = 0; i < parameters.Count; i++)
             {
+                var (key, value) = parameters[i];
                 w.WritePropertyName(key);
                 WriteValue(w, value);
             }
@@ -46,8 +70,18 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
             w.WriteEndObject();
             w.WriteEndObject();
         }
+        catch
+        {
+            // A value the serializer refuses leaves no half line behind, and the writer fit for the next.
+            w.Reset();
+            var kept = _bytes.WrittenSpan[..start].ToArray();
+            _bytes.ResetWrittenCount();
+            kept.CopyTo(_bytes.GetSpan(kept.Length));
+            _bytes.Advance(kept.Length);
+            throw;
+        }
 
-        Add(Encoding.UTF8.GetString(ms.ToArray()));
+        EndLine();
     }
 
     public void SendEventsBuffer() => Flush();
@@ -86,45 +120,42 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
 
     public void NewDesignEvent(string eventId)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            w.WriteString("kind", "design");
-            w.WriteString("id", eventId);
-            w.WriteEndObject();
-        }
-
-        Add(Encoding.UTF8.GetString(ms.ToArray()));
+        var w = _writer;
+        w.WriteStartObject();
+        w.WriteString("kind", "design");
+        w.WriteString("id", eventId);
+        w.WriteEndObject();
+        EndLine();
     }
 
     public void Flush()
     {
-        if (_path is null || _buffer.Count == 0)
+        var pending = _bytes.WrittenCount - _flushed;
+        if (_path is null || pending == 0)
         {
-            _buffer.Clear();
+            _flushed = _bytes.WrittenCount;
             return;
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
         using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        using var writer = new StreamWriter(stream, new UTF8Encoding(false));
-        foreach (var line in _buffer)
-        {
-            writer.Write(line);
-            writer.Write('\n');
-        }
-
-        writer.Flush();
+        stream.Write(_bytes.WrittenSpan[_flushed..]);
         stream.Flush(flushToDisk: true);
-        _buffer.Clear();
+        _flushed = _bytes.WrittenCount;
     }
 
-    public void Dispose() => Flush();
-
-    private void Add(string line)
+    private void EndLine()
     {
-        _buffer.Add(line);
-        Lines.Add(line);
+        _writer.Flush();
+        _writer.Reset();
+        _lineEnds.Add(_bytes.WrittenCount);
+        _bytes.GetSpan(1)[0] = (byte)'\n';
+        _bytes.Advance(1);
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        _writer.Dispose();
     }
 }

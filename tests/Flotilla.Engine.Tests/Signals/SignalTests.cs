@@ -38,4 +38,25 @@ public class SignalTests
         bus.Get<Ping>().Dispatch(0, "");
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void A_dispatch_inside_a_dispatch_of_the_same_signal_runs_every_listener_of_both()
+    {
+        var bus = new SignalBus();
+        var log = new List<string>();
+        var ping = bus.Get<Ping>();
+        ping.AddListener((n, s) =>
+        {
+            log.Add($"a{n}");
+            if (n == 1)
+            {
+                ping.Dispatch(2, s);
+            }
+        });
+        ping.AddListener((n, s) => log.Add($"b{n}"));
+        ping.AddListener((n, s) => log.Add($"c{n}"));
+        ping.Dispatch(1, "");
+        ping.Dispatch(3, "");
+        Assert.Equal(new[] { "a1", "a2", "b2", "c2", "b1", "c1", "a3", "b3", "c3" }, log);
+    }
 }

@@ -38,6 +38,16 @@ public class AnalyticsServiceTests
     }
 
     [Fact]
+    public void An_event_the_serializer_refuses_leaves_the_lines_before_and_after_it_whole()
+    {
+        var sink = new JsonLinesAnalytics(null);
+        sink.NewDesignEvent("a:1");
+        Assert.ThrowsAny<System.NotSupportedException>(() => sink.ReportEvent("e", new[] { new KeyValuePair<string, object>("n", 1), new KeyValuePair<string, object>("v", typeof(int)) }));
+        sink.NewDesignEvent("b:2");
+        Assert.Equal(new[] { """{"kind":"design","id":"a:1"}""", """{"kind":"design","id":"b:2"}""" }, sink.Lines);
+    }
+
+    [Fact]
     public void Level_start_on_a_clean_store_reports_level_one()
     {
         using var t = new TestRuntime();
@@ -62,6 +72,40 @@ public class AnalyticsServiceTests
         Assert.Equal("""{"kind":"event","name":"level_fail","parameters":{"result":"fail","level_number":8,"level_count":8,"time":42.5,"8_level_name":8}}""", sink.Lines[0]);
         Assert.Equal("""{"kind":"design","id":"level:8:fail"}""", sink.Lines[1]);
         Assert.Contains(" Level 8fail", t.Runtime.Log.recentLines);
+    }
+
+    [Theory]
+    [InlineData(4, 4, LevelState.complete, 12.25f, """{"kind":"event","name":"level_complete","parameters":{"result":"complete","level_number":5,"level_count":5,"time":12.25,"5_level_name":5}}""", "level:5:complete")]
+    [InlineData(4, 4, LevelState.fail, 3f, """{"kind":"event","name":"level_fail","parameters":{"result":"fail","level_number":5,"level_count":5,"time":3,"5_level_name":5}}""", "level:5:fail")]
+    [InlineData(4, 5, LevelState.complete, 1f, """{"kind":"event","name":"level_complete","parameters":{"result":"complete","level_number":6,"level_count":6,"time":1,"6_level_name":6}}""", "level:6:complete")]
+    [InlineData(0, 0, LevelState.restart, 2f, """{"kind":"event","name":"level_restart","parameters":{"result":"restart","level_number":1,"level_count":1,"time":2,"1_level_name":1}}""", "level:1:restart")]
+    public void A_level_end_after_its_start_reports_the_level_it_ended(int started, int finished, LevelState result, float time, string expectedEvent, string expectedDesign)
+    {
+        using var t = new TestRuntime();
+        var (s, sink) = Make();
+        s.LevelStartEvent(started, LevelState.start);
+        s.LevelFinishEvent(finished, result, time);
+        var lines = sink.Lines;
+        Assert.Equal(expectedEvent, lines[2]);
+        Assert.Equal("{\"kind\":\"design\",\"id\":\"" + expectedDesign + "\"}", lines[3]);
+        Assert.Contains(" Level " + (finished + 1) + result, t.Runtime.Log.recentLines);
+    }
+
+    [Fact]
+    public void Parameters_a_service_kept_from_one_level_end_are_not_rewritten_by_the_next()
+    {
+        using var t = new TestRuntime();
+        var keeper = new KeepingEvents();
+        var s = new AnalyticsService(new AnalyticsBackends { ParameterEvents = keeper, DesignEvents = new JsonLinesAnalytics(null), Social = new RecordingOutside() });
+        s.LevelStartEvent(0, LevelState.start);
+        s.LevelFinishEvent(0, LevelState.complete, 5f);
+        s.LevelStartEvent(1, LevelState.start);
+        s.LevelFinishEvent(1, LevelState.fail, 9f);
+        var first = keeper.Kept[1];
+        Assert.Equal(new KeyValuePair<string, object>("result", "complete"), first[0]);
+        Assert.Equal(1, first[1].Value);
+        Assert.Equal(5f, first[3].Value);
+        Assert.Equal(new KeyValuePair<string, object>("result", "fail"), keeper.Kept[3][0]);
     }
 
     [Fact]
@@ -100,6 +144,17 @@ public class AnalyticsServiceTests
         }
 
         Assert.Equal(new[] { """{"kind":"design","id":"a:1"}""", """{"kind":"design","id":"b:2"}""" }, File.ReadAllLines(path));
+    }
+
+    private sealed class KeepingEvents : IParameterEventAnalytics
+    {
+        public List<IReadOnlyList<KeyValuePair<string, object>>> Kept { get; } = new();
+
+        public void ReportEvent(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters) => Kept.Add(parameters);
+
+        public void SendEventsBuffer()
+        {
+        }
     }
 
     private sealed class RecordingOutside : IOutsideService
