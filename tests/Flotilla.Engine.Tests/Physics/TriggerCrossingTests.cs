@@ -150,43 +150,48 @@ public class TriggerCrossingTests
                 }
             }
 
-            var exits = new List<(int, int)>();
-            var enters = new List<(int, int)>();
-            foreach (var p in live)
-            {
-                if (!now.Contains(p))
-                {
-                    exits.Add(p);
-                }
-            }
-
-            foreach (var p in now)
-            {
-                if (!live.Contains(p))
-                {
-                    enters.Add(p);
-                }
-            }
-
-            exits.Sort();
-            enters.Sort();
-            foreach (var (i, j) in exits)
-            {
-                expected.Add($"exit:{all[i].gameObject.name}<{all[j].gameObject.name}");
-                expected.Add($"exit:{all[j].gameObject.name}<{all[i].gameObject.name}");
-            }
-
-            foreach (var (i, j) in enters)
-            {
-                expected.Add($"enter:{all[i].gameObject.name}<{all[j].gameObject.name}");
-                expected.Add($"enter:{all[j].gameObject.name}<{all[i].gameObject.name}");
-            }
-
+            Diff(live, now, i => all[i].gameObject.name, expected);
             live = now;
         }
 
         Assert.True(expected.Count > 40, $"the scene should produce plenty of events, got {expected.Count}");
         Assert.Equal(expected, log);
+    }
+
+    /// <summary>What testing every pair expects from one step: exits, then enters, in pair order, both sides told.</summary>
+    private static void Diff(HashSet<(int, int)> live, HashSet<(int, int)> now, Func<int, string> name, List<string> expected)
+    {
+        var exits = new List<(int, int)>();
+        var enters = new List<(int, int)>();
+        foreach (var p in live)
+        {
+            if (!now.Contains(p))
+            {
+                exits.Add(p);
+            }
+        }
+
+        foreach (var p in now)
+        {
+            if (!live.Contains(p))
+            {
+                enters.Add(p);
+            }
+        }
+
+        exits.Sort();
+        enters.Sort();
+        foreach (var (i, j) in exits)
+        {
+            expected.Add($"exit:{name(i)}<{name(j)}");
+            expected.Add($"exit:{name(j)}<{name(i)}");
+        }
+
+        foreach (var (i, j) in enters)
+        {
+            expected.Add($"enter:{name(i)}<{name(j)}");
+            expected.Add($"enter:{name(j)}<{name(i)}");
+        }
     }
 
     private static bool Meets(Collider a, Collider b) =>
@@ -212,38 +217,7 @@ public class TriggerCrossingTests
             }
         }
 
-        var exits = new List<(int, int)>();
-        var enters = new List<(int, int)>();
-        foreach (var p in live)
-        {
-            if (!now.Contains(p))
-            {
-                exits.Add(p);
-            }
-        }
-
-        foreach (var p in now)
-        {
-            if (!live.Contains(p))
-            {
-                enters.Add(p);
-            }
-        }
-
-        exits.Sort();
-        enters.Sort();
-        foreach (var (i, j) in exits)
-        {
-            expected.Add($"exit:{items[i].Object.name}<{items[j].Object.name}");
-            expected.Add($"exit:{items[j].Object.name}<{items[i].Object.name}");
-        }
-
-        foreach (var (i, j) in enters)
-        {
-            expected.Add($"enter:{items[i].Object.name}<{items[j].Object.name}");
-            expected.Add($"enter:{items[j].Object.name}<{items[i].Object.name}");
-        }
-
+        Diff(live, now, i => items[i].Object.name, expected);
         live.Clear();
         live.UnionWith(now);
     }
