@@ -84,6 +84,9 @@ internal static partial class BenchSuite
         AddStartRows(table, game, window, data, rounds);
         var headlessAlloc = Number(Exec(bench, "frames 1800 0 600 --auto"), Allocated);
         table.Add(("allocation per frame, headless battle (bot)", $"{headlessAlloc:0} B"));
+        var firefight = Exec(bench, "firefight 3600 2 12 3000");
+        table.Add(("steady firefight, 60 units: frame median / allocation per frame",
+            $"{Number(firefight, PhysicsStepOrFrame):0.000} ms / {Number(firefight, Allocated):0} B"));
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             var render = new List<double>();
