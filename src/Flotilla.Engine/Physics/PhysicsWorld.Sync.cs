@@ -209,7 +209,13 @@ public sealed partial class PhysicsWorld
         var order = _writeOrder;
         for (var i = 0; i < order.Count; i++)
         {
-            order[i].Depth = DepthOf(order[i].transform);
+            var rb = order[i];
+            var t = rb.transform;
+            if (rb.DepthLineage != t.lineageVersion)
+            {
+                rb.Depth = DepthOf(t);
+                rb.DepthLineage = t.lineageVersion;
+            }
         }
 
         // Insertion sort: the order barely changes between steps.
