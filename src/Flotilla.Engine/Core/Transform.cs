@@ -16,9 +16,13 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _local = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _localDirty = true;
     private int _version;
+    private int _lineageVersion;
+    private int _axesVersion;
 
     internal Transform(GameObject owner)
     {
@@ -33,6 +37,16 @@ public sealed class Transform
 
     /// <summary>Grows whenever this transform's world pose may have changed (own set or an ancestor's).</summary>
     public int version => _version;
+
+    /// <summary>Grows whenever this transform's chain of ancestors may have changed (own re-parent or an ancestor's).</summary>
+    internal int lineageVersion => _lineageVersion;
+
+    /// <summary>
+    /// Grows whenever the lengths of the world matrix's axes may have changed: a local scale in the
+    /// chain, a local rotation below the root (it sits between scales), or a re-parent. Moves and the
+    /// root's turns leave them alone.
+    /// </summary>
+    internal int axesVersion => _axesVersion;
 
     public Transform root
     {
@@ -54,7 +68,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -64,7 +78,11 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            LocalChanged();
+            if (parent is not null)
+            {
+                BumpAxes();
+            }
         }
     }
 
@@ -74,7 +92,8 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            MarkDirty();
+            LocalChanged();
+            BumpAxes();
         }
     }
 
@@ -209,9 +228,10 @@ public sealed class Transform
         {
             _localPosition = parent.InverseTransformPoint(worldPosition);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
+            BumpAxes();
         }
 
-        MarkDirty();
+        LocalChanged();
     }
 
     /// <summary>Re-parents this transform; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
@@ -269,7 +289,8 @@ public sealed class Transform
             }
         }
 
-        MarkDirty();
+        LocalChanged();
+        BumpLineage();
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -328,6 +349,32 @@ public sealed class Transform
     {
         parent?._children.Remove(this);
         parent = null;
+        BumpLineage();
+    }
+
+    private void LocalChanged()
+    {
+        _localDirty = true;
+        MarkDirty();
+    }
+
+    private void BumpLineage()
+    {
+        _lineageVersion++;
+        _axesVersion++;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].BumpLineage();
+        }
+    }
+
+    private void BumpAxes()
+    {
+        _axesVersion++;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].BumpAxes();
+        }
     }
 
     private void MarkDirty()
@@ -364,7 +411,13 @@ public sealed class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_localDirty)
+        {
+            _local = LocalMatrix(_localScale, _localRotation, _localPosition);
+            _localDirty = false;
+        }
+
+        ref readonly var local = ref _local;
         if (parent is null)
         {
             _localToWorld = local;
@@ -378,6 +431,34 @@ public sealed class Transform
         }
 
         _dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, without the two matrix products: each entry has one
+    /// product in it, and adding +0 turns a -0 into +0 as the products' zero terms do, so the bits are
+    /// those of the products. Non-finite input takes the products (NaN spreads differently).
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 t)
+    {
+        if (!float.IsFinite(s.X + s.Y + s.Z + q.X + q.Y + q.Z + q.W + t.X + t.Y + t.Z))
+        {
+            return Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(t);
+        }
+
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.M11 = (s.X * m.M11) + 0f;
+        m.M12 = (s.X * m.M12) + 0f;
+        m.M13 = (s.X * m.M13) + 0f;
+        m.M21 = (s.Y * m.M21) + 0f;
+        m.M22 = (s.Y * m.M22) + 0f;
+        m.M23 = (s.Y * m.M23) + 0f;
+        m.M31 = (s.Z * m.M31) + 0f;
+        m.M32 = (s.Z * m.M32) + 0f;
+        m.M33 = (s.Z * m.M33) + 0f;
+        m.M41 = t.X + 0f;
+        m.M42 = t.Y + 0f;
+        m.M43 = t.Z + 0f;
+        return m;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -29,6 +29,11 @@ public abstract partial class Collider
     internal Vector3 BuiltCenter;
     internal int PoseVersion = -1;
 
+    /// <summary>What the last sync saw: the object's ancestry and axes, and the world's set of bodies (-1: look again).</summary>
+    internal int SyncLineage = -1;
+    internal int SyncAxes = -1;
+    internal int SyncBodies = -1;
+
     /// <summary>Trigger pass: exact-test data with the bounds, slot among the triggers, proxy (-1: none).</summary>
     internal ShapeProbe Probe;
     internal int TriggerSlot;

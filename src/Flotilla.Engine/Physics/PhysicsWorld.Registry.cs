@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.CreateBody(Jitter);
+        _bodySetVersion++;
         _bodies.Add(rb);
         _writeOrder.Add(rb);
         _dirty = true;
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
         // Shapes and constraints go with the Jitter body; colliders re-attach (or turn static) at the next sync.
         Jitter.Remove(rb.Body);
         rb.ForgetBody();
+        _bodySetVersion++;
         _bodies.Remove(rb);
         _writeOrder.Remove(rb);
         _dirty = true;
@@ -56,6 +58,7 @@ public sealed partial class PhysicsWorld
         _colliders.Remove(c);
         DropShape(c);
         c.Attached = null;
+        c.SyncBodies = -1;
         ForgetPairsOf(c);
         _dirty = true;
     }

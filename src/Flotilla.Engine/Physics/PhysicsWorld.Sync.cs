@@ -31,17 +31,28 @@ public sealed partial class PhysicsWorld
     private void SyncCollider(Collider c)
     {
         var t = c.transform;
-        var body = FindBody(t);
-        var m = t.localToWorldMatrix;
-        var scale = new Vector3(
-            new Vector3(m.M11, m.M12, m.M13).Length(),
-            new Vector3(m.M21, m.M22, m.M23).Length(),
-            new Vector3(m.M31, m.M32, m.M33).Length());
+        Rigidbody? body;
+        if (c.SyncLineage == t.lineageVersion && c.SyncBodies == _bodySetVersion)
+        {
+            // Same ancestors and bodies as at the last sync: the same nearest body.
+            body = c.Attached;
+        }
+        else
+        {
+            body = FindBody(t);
+            c.SyncLineage = t.lineageVersion;
+            c.SyncBodies = _bodySetVersion;
+        }
 
+        // Axis lengths only move by rounding while no scale or inner rotation changed; the scale check
+        // allows far more than that, so it is only taken again when one did.
+        var axesSeen = c.SyncAxes == t.axesVersion;
+        c.SyncAxes = t.axesVersion;
+        var scale = axesSeen ? c.BuiltScale : WorldScale(t);
         if (c.Shape is null || body != c.Attached || c.isTrigger != c.ShapeIsTrigger || c.ShapeKey != c.BuiltKey
             || c.center != c.BuiltCenter || !SameScale(scale, c.BuiltScale))
         {
-            Rebuild(c, body, scale);
+            Rebuild(c, body, axesSeen ? WorldScale(t) : scale);
         }
         else if (!c.ShapeIsTrigger)
         {
@@ -124,6 +135,15 @@ public sealed partial class PhysicsWorld
         _shapes.Add(c);
     }
 
+    private static Vector3 WorldScale(Transform t)
+    {
+        var m = t.localToWorldMatrix;
+        return new Vector3(
+            new Vector3(m.M11, m.M12, m.M13).Length(),
+            new Vector3(m.M21, m.M22, m.M23).Length(),
+            new Vector3(m.M31, m.M32, m.M33).Length());
+    }
+
     /// <summary>Sets a compound part's offset from the body's frame (the child may have moved).</summary>
     private static void PlaceInBody(Collider c, Rigidbody body, ColliderShape shape, bool force = false)
     {
@@ -189,7 +209,13 @@ public sealed partial class PhysicsWorld
         var order = _writeOrder;
         for (var i = 0; i < order.Count; i++)
         {
-            order[i].Depth = DepthOf(order[i].transform);
+            var rb = order[i];
+            var t = rb.transform;
+            if (rb.DepthLineage != t.lineageVersion)
+            {
+                rb.Depth = DepthOf(t);
+                rb.DepthLineage = t.lineageVersion;
+            }
         }
 
         // Insertion sort: the order barely changes between steps.

@@ -94,7 +94,6 @@ public sealed partial class PhysicsWorld
     private void RunTriggerPass()
     {
         var stamp = ++_passStamp;
-        RefreshTriggerPoses();
         _exits.Clear();
         _enters.Clear();
         if (!ReferenceEquals(_passSettings, settings) || _passSettingsVersion != settings.Version)
@@ -114,6 +113,7 @@ public sealed partial class PhysicsWorld
         }
 
         _requery.Clear();
+        // Every trigger is among the shapes: each is posed and taken up in one visit.
         var shapes = _shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -121,6 +121,10 @@ public sealed partial class PhysicsWorld
             if (!c.ShapeIsTrigger)
             {
                 PoseSolid(c);
+            }
+            else if (c.transform.version != c.PoseVersion)
+            {
+                RefreshTriggerPose(c);
             }
 
             UpdateProxy(c, stamp);

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<SpringJoint> _joints = new();
     private bool _dirty = true;
     private long _syncedStep = -1;
+    private int _bodySetVersion;
 
     internal PhysicsWorld()
     {

@@ -11,6 +11,7 @@ public sealed partial class Rigidbody
     internal RigidBody? Body;
     internal int PoseVersion = -1;
     internal int Depth;
+    internal int DepthLineage = -1;
     internal bool MassDirty = true;
 
     private Vector3 _storedVelocity;

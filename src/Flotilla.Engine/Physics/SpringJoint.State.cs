@@ -17,6 +17,7 @@ public sealed partial class SpringJoint
     private bool _builtEnableCollision;
     private ulong _ignoreKey;
     private bool _warnedNoBody;
+    private Rigidbody? _ownFound;
 
     internal BallSocket? Constraint => _constraint is { IsValid: true } ? _constraint : null;
 
@@ -30,7 +31,8 @@ public sealed partial class SpringJoint
     /// <summary>Before each step: makes, refreshes or drops the constraint and sets its spring.</summary>
     internal void PreStep(PhysicsWorld world, float stepDt)
     {
-        var own = GetComponent<Rigidbody>();
+        // Components only join at the end of the list, so the first body found stays first until it is removed.
+        var own = _ownFound is { isRemoved: false } ? _ownFound : _ownFound = GetComponent<Rigidbody>();
         if (own is null && !_warnedNoBody)
         {
             _warnedNoBody = true;
