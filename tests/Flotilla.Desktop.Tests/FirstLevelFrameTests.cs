@@ -23,7 +23,8 @@ public sealed class FirstLevelFrameTests
     [SkippableTheory]
     [InlineData(false, 10, false)]
     [InlineData(false, 45, true)]
-    [InlineData(true, 10, false)]
+    // Three window frames cannot cover the real-time fade-in even on a slow, loaded machine; ten could.
+    [InlineData(true, 3, false)]
     [InlineData(true, 60, true)]
     public void The_report_has_the_first_level_frame_once_the_level_is_loaded(bool window, int frames, bool loaded)
     {
