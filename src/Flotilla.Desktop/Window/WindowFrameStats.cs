@@ -17,39 +17,39 @@ public sealed class WindowFrameStats
     private long _lastAllocated = -1;
 
     /// <summary>Frames at the start whose allocations are not counted.</summary>
-    public int warmupFrames { get; init; } = 600;
+    public int WarmupFrames { get; init; } = 600;
 
-    public long frames { get; private set; }
+    public long Frames { get; private set; }
 
-    public long allocatedAfterWarmup { get; private set; }
+    public long AllocatedAfterWarmup { get; private set; }
 
-    public long maxAllocatedFrame { get; private set; }
+    public long MaxAllocatedFrame { get; private set; }
 
-    public long countedAllocationFrames { get; private set; }
+    public long CountedAllocationFrames { get; private set; }
 
     /// <summary>Counted frames that allocated anything (growth of a pool or list shows as a few such frames).</summary>
-    public long allocatingFrames { get; private set; }
+    public long AllocatingFrames { get; private set; }
 
     /// <summary>Seconds from process start to the end of the first presented frame (a waiting frame or the game's).</summary>
-    public double firstFrameSeconds { get; private set; }
+    public double FirstFrameSeconds { get; private set; }
 
     /// <summary>Seconds from process start to the end of the game's first frame.</summary>
-    public double firstGameFrameSeconds { get; private set; }
+    public double FirstGameFrameSeconds { get; private set; }
 
     /// <summary>Seconds from process start to the end of the first frame that drew the loaded level (under the curtain); 0 until then.</summary>
-    public double firstLevelFrameSeconds { get; private set; }
+    public double FirstLevelFrameSeconds { get; private set; }
 
     /// <summary>The game whose first level frame is timed; none, and it is not.</summary>
     public GameSession? Session { get; init; }
 
-    public double allocatedPerFrame => countedAllocationFrames == 0 ? 0 : allocatedAfterWarmup / (double)countedAllocationFrames;
+    public double AllocatedPerFrame => CountedAllocationFrames == 0 ? 0 : AllocatedAfterWarmup / (double)CountedAllocationFrames;
 
     /// <summary>A frame the window showed before the game's first (while the game was set up).</summary>
     internal void NoteEarlierFrame(DateTime? presentedAt)
     {
         if (presentedAt is { } at)
         {
-            firstFrameSeconds = ProcessClock.SecondsSinceStart(at);
+            FirstFrameSeconds = ProcessClock.SecondsSinceStart(at);
         }
     }
 
@@ -57,29 +57,29 @@ public sealed class WindowFrameStats
     internal void Record(double cpuMs, int drawCalls, bool sceneDrawn)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (frames == 0)
+        if (Frames == 0)
         {
-            firstGameFrameSeconds = ProcessClock.SecondsSinceStart(DateTime.Now);
-            firstFrameSeconds = firstFrameSeconds > 0 ? Math.Min(firstFrameSeconds, firstGameFrameSeconds) : firstGameFrameSeconds;
+            FirstGameFrameSeconds = ProcessClock.SecondsSinceStart(DateTime.Now);
+            FirstFrameSeconds = FirstFrameSeconds > 0 ? Math.Min(FirstFrameSeconds, FirstGameFrameSeconds) : FirstGameFrameSeconds;
         }
 
-        if (firstLevelFrameSeconds == 0 && sceneDrawn && Session is { LevelLoaded: true })
+        if (FirstLevelFrameSeconds == 0 && sceneDrawn && Session is { LevelLoaded: true })
         {
-            firstLevelFrameSeconds = ProcessClock.SecondsSinceStart(DateTime.Now);
+            FirstLevelFrameSeconds = ProcessClock.SecondsSinceStart(DateTime.Now);
         }
 
-        if (_lastAllocated >= 0 && frames > warmupFrames)
+        if (_lastAllocated >= 0 && Frames > WarmupFrames)
         {
             var delta = allocated - _lastAllocated;
-            allocatedAfterWarmup += delta;
-            maxAllocatedFrame = Math.Max(maxAllocatedFrame, delta);
-            allocatingFrames += delta > 0 ? 1 : 0;
-            countedAllocationFrames++;
+            AllocatedAfterWarmup += delta;
+            MaxAllocatedFrame = Math.Max(MaxAllocatedFrame, delta);
+            AllocatingFrames += delta > 0 ? 1 : 0;
+            CountedAllocationFrames++;
         }
 
         _lastAllocated = allocated;
         CpuMs.Add(cpuMs);
         DrawCalls.Add(drawCalls);
-        frames++;
+        Frames++;
     }
 }

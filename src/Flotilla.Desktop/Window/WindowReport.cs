@@ -18,13 +18,13 @@ internal static class WindowReport
         {
             w.WriteStartObject();
             w.WriteString("mode", "window");
-            w.WriteNumber("frames", stats.frames);
+            w.WriteNumber("frames", stats.Frames);
             w.WriteNumber("wallSeconds", Math.Round(wallSeconds, 4));
-            w.WriteNumber("firstFrameSeconds", Math.Round(stats.firstFrameSeconds, 4));
-            w.WriteNumber("firstGameFrameSeconds", Math.Round(stats.firstGameFrameSeconds, 4));
-            if (stats.firstLevelFrameSeconds > 0)
+            w.WriteNumber("firstFrameSeconds", Math.Round(stats.FirstFrameSeconds, 4));
+            w.WriteNumber("firstGameFrameSeconds", Math.Round(stats.FirstGameFrameSeconds, 4));
+            if (stats.FirstLevelFrameSeconds > 0)
             {
-                w.WriteNumber("firstLevelFrameSeconds", Math.Round(stats.firstLevelFrameSeconds, 4));
+                w.WriteNumber("firstLevelFrameSeconds", Math.Round(stats.FirstLevelFrameSeconds, 4));
             }
             else
             {
@@ -40,11 +40,11 @@ internal static class WindowReport
             w.WriteNumber("max", Math.Round(drawMax));
             w.WriteEndObject();
             w.WriteStartObject("allocation");
-            w.WriteNumber("warmupFrames", stats.warmupFrames);
-            w.WriteNumber("bytesPerFrame", Math.Round(stats.allocatedPerFrame, 1));
-            w.WriteNumber("maxBytesInAFrame", stats.maxAllocatedFrame);
-            w.WriteNumber("countedFrames", stats.countedAllocationFrames);
-            w.WriteNumber("framesThatAllocated", stats.allocatingFrames);
+            w.WriteNumber("warmupFrames", stats.WarmupFrames);
+            w.WriteNumber("bytesPerFrame", Math.Round(stats.AllocatedPerFrame, 1));
+            w.WriteNumber("maxBytesInAFrame", stats.MaxAllocatedFrame);
+            w.WriteNumber("countedFrames", stats.CountedAllocationFrames);
+            w.WriteNumber("framesThatAllocated", stats.AllocatingFrames);
             w.WriteEndObject();
             if (session is not null)
             {
