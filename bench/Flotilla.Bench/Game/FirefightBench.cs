@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.IO;
-using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
 using Flotilla.Game.Frame;
@@ -9,6 +8,7 @@ using Flotilla.Game.Hosting;
 using Flotilla.Game.Levels;
 using Flotilla.Game.Platforms;
 using Flotilla.Game.Services;
+using Flotilla.Testing;
 
 namespace Flotilla.Bench.Game;
 
@@ -19,8 +19,6 @@ namespace Flotilla.Bench.Game;
 /// </summary>
 internal static class FirefightBench
 {
-    private static readonly string[] Kinds = { "neutral-raft", "neutral-barge", "neutral-watchtower", "neutral-gunboat" };
-
     public static int Run(int frames, int level, int perSide, int warmup = 600)
     {
         var dir = Directory.CreateTempSubdirectory("flotilla-bench").FullName;
@@ -40,24 +38,10 @@ internal static class FirefightBench
             runtime.Step(1.0 / 60.0);
         }
 
-        var units = 0;
+        int units;
         using (runtime.MakeCurrent())
         {
-            for (var k = 0; k < Kinds.Length; k++)
-            {
-                content.LoadAsset<OnPlatformUnitConfig>("assets/platforms/units/" + Kinds[k].Replace("neutral-", string.Empty, StringComparison.Ordinal)).HP = 1e12f;
-            }
-
-            var signal = runtime.Signals.Get<NewPlatformSignal>();
-            for (var i = 0; i < perSide * 2; i++)
-            {
-                var side = i % 2 == 0 ? PlatformBelongingType.Player : PlatformBelongingType.Enemy;
-                var p = EngineObject.Instantiate(content.LoadTemplate<BasePlatform>("templates/platforms/" + Kinds[(i / 2) % Kinds.Length]));
-                p.transform.position = new Vector3(((i / 2) - (perSide / 2f)) * 4.6f, 0f, side == PlatformBelongingType.Player ? -120f : -111f);
-                p.BelongingType = side;
-                signal.Dispatch(p, false);
-                units += p.GetComponent<UnitsContainer>()?.Units.Length ?? 0;
-            }
+            units = FirefightLines.Lay(content, runtime.Signals.Get<NewPlatformSignal>(), perSide);
         }
 
         for (var i = 0; i < warmup; i++)

@@ -17,15 +17,13 @@ namespace Flotilla.Game.Tests.Combat;
 /// </summary>
 public class SteadyFireAllocationTests
 {
-    private static readonly string[] Kinds = { "raft", "barge", "watchtower", "gunboat" };
-
     /// <summary>Platforms per side: sixty units, more than the level's own pools were filled for.</summary>
     private const int PerSide = 12;
 
     [Fact]
     public void A_steady_exchange_of_fire_takes_every_shot_from_the_pools_and_allocates_nothing()
     {
-        // Its own copy of the content: the unit configs' hit points are raised out of reach below.
+        // Its own copy of the content: the firefight lines raise the unit configs' hit points out of reach.
         var content = GameContent.Open();
         using var run = new GameRun(
             p =>
@@ -43,21 +41,8 @@ public class SteadyFireAllocationTests
         }
 
         Assert.Equal(nameof(MainMenuState), run.Session.StateName);
-        foreach (var kind in Kinds)
-        {
-            content.LoadAsset<OnPlatformUnitConfig>("assets/platforms/units/" + kind).HP = 1e12f;
-        }
-
-        var signal = run.Runtime.Signals.Get<NewPlatformSignal>();
         var pooledByLevel = EngineObject.FindObjectsOfType<Projectile>().Count;
-        for (var i = 0; i < PerSide * 2; i++)
-        {
-            var side = i % 2 == 0 ? PlatformBelongingType.Player : PlatformBelongingType.Enemy;
-            var p = EngineObject.Instantiate(content.LoadTemplate<BasePlatform>("templates/platforms/neutral-" + Kinds[(i / 2) % Kinds.Length]));
-            p.transform.position = new Vector3(((i / 2) - (PerSide / 2f)) * 4.6f, 0f, side == PlatformBelongingType.Player ? -120f : -111f);
-            p.BelongingType = side;
-            signal.Dispatch(p, false);
-        }
+        FirefightLines.Lay(content, run.Runtime.Signals.Get<NewPlatformSignal>(), PerSide);
 
         // Joining platforms top the pools up for their own units.
         var pooled = EngineObject.FindObjectsOfType<Projectile>().Count;
