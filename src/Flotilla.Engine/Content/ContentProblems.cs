@@ -178,15 +178,6 @@ public sealed class ContentProblems
         _fieldPrefix = component.Path + ".fields.";
     }
 
-    /// <summary>Points the next findings at a file and JSON path (an asset, a node).</summary>
-    internal void Subject(string file, string path)
-    {
-        _component = null;
-        _file = file;
-        _path = path;
-        _fieldPrefix = path + ".fields.";
-    }
-
     private (string File, string Path) WhereIs(string field)
     {
         var cut = field.IndexOfAny(['[', '.']);

@@ -58,9 +58,10 @@ public sealed class Coroutine : YieldInstruction
         YieldFixedStep = 0;
     }
 
-    /// <summary>Lets go of what the ended routine held, so a spare record keeps nothing alive but its host.</summary>
+    /// <summary>Lets go of what the ended routine held, its host included, so a spare record keeps nothing alive.</summary>
     internal void Release()
     {
+        Host = null!;
         _top = null;
         _outer?.Clear();
         WaitObject = null;

@@ -55,16 +55,8 @@ public sealed class CoroutineScheduler
             return;
         }
 
-        Coroutine co;
-        if (_spare.Count > 0)
-        {
-            co = _spare.Pop();
-            co.Reuse(host, routine);
-        }
-        else
-        {
-            co = new Coroutine(host, routine) { IsSpareable = true };
-        }
+        var co = _spare.Count > 0 ? _spare.Pop() : Coroutine.Spare();
+        co.Reuse(host, routine);
 
         _active.Add(co);
         Advance(co);

@@ -1,7 +1,4 @@
 namespace Flotilla.Engine;
 
 /// <summary>The grid cells a shape's bounds cover, inclusive on both ends.</summary>
-internal readonly record struct CellRange(int X0, int Z0, int X1, int Z1)
-{
-    public bool Contains(int x, int z) => x >= X0 && x <= X1 && z >= Z0 && z <= Z1;
-}
+internal readonly record struct CellRange(int X0, int Z0, int X1, int Z1);

@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _triggers.Count; i++)
         {
             var o = _triggers[i];
-            if (o.BoxMin.X > hi.X || o.BoxMax.X < lo.X || o.BoxMin.Y > hi.Y || o.BoxMax.Y < lo.Y || o.BoxMin.Z > hi.Z || o.BoxMax.Z < lo.Z || !InMask(o, layerMask))
+            if (!Meet(o.BoxMin, o.BoxMax, lo, hi) || !InMask(o, layerMask))
             {
                 continue;
             }

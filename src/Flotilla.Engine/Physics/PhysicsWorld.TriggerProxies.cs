@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var move = MathF.Max(MaxAbs(c.BoxMin - p.Min), MaxAbs(c.BoxMax - p.Max));
+        var move = MathF.Max(SphereCollider.MaxAbs(c.BoxMin - p.Min), SphereCollider.MaxAbs(c.BoxMax - p.Max));
         ref var m = ref _motion[id];
         m.Travel += Travel(in p.Probe, in c.Probe);
         m.Moved = stamp;
@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
     {
         ref var a = ref _proxies[ia];
         ref var b = ref _proxies[ib];
-        if ((!a.IsTrigger && !b.IsTrigger) || !Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax) || !Qualify(in a, in b))
+        if (!Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax) || !Qualify(in a, in b))
         {
             return;
         }
@@ -219,12 +219,10 @@ public sealed partial class PhysicsWorld
         c.NextA = a.FirstLink;
         SetPrev(a.FirstLink, ia, k);
         a.FirstLink = k;
-        a.LinkCount++;
         c.PrevB = -1;
         c.NextB = b.FirstLink;
         SetPrev(b.FirstLink, ib, k);
         b.FirstLink = k;
-        b.LinkCount++;
     }
 
     /// <summary>Sets the previous link, on <paramref name="id"/>'s side, of pair <paramref name="l"/> (if any).</summary>
@@ -272,7 +270,6 @@ public sealed partial class PhysicsWorld
         }
 
         SetPrev(next, id, prev);
-        p.LinkCount--;
     }
 
     private void DropCandidate(int k)
@@ -307,6 +304,4 @@ public sealed partial class PhysicsWorld
 
     private static bool Inside(Vector3 min, Vector3 max, Vector3 outerMin, Vector3 outerMax) =>
         min.X >= outerMin.X && min.Y >= outerMin.Y && min.Z >= outerMin.Z && max.X <= outerMax.X && max.Y <= outerMax.Y && max.Z <= outerMax.Z;
-
-    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

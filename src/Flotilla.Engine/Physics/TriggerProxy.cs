@@ -35,5 +35,4 @@ internal struct TriggerProxy
     /// links, so a proxy owns no storage that grows with its partners.
     /// </summary>
     public int FirstLink;
-    public int LinkCount;
 }
