@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using Flotilla.Desktop.Rendering;
+using Flotilla.Testing;
 using Xunit;
 
 namespace Flotilla.Desktop.Tests;
@@ -32,18 +33,11 @@ public class FontRasterTests
     [Fact]
     public void A_missing_or_unreadable_font_file_gives_nothing_to_fall_back_from()
     {
-        var dir = Directory.CreateTempSubdirectory("flotilla-font-");
-        try
-        {
-            var notAFont = Path.Combine(dir.FullName, "notes.ttf");
-            File.WriteAllText(notAFont, "this is not a TrueType file");
+        using var dir = new TempFolder("font");
+        var notAFont = dir.File("notes.ttf");
+        File.WriteAllText(notAFont, "this is not a TrueType file");
 
-            Assert.Null(FontRaster.TryMake(Path.Combine(dir.FullName, "missing.ttf"), 64));
-            Assert.Null(FontRaster.TryMake(notAFont, 64));
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        Assert.Null(FontRaster.TryMake(dir.File("missing.ttf"), 64));
+        Assert.Null(FontRaster.TryMake(notAFont, 64));
     }
 }

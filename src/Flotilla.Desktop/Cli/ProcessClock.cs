@@ -6,9 +6,13 @@ namespace Flotilla.Desktop.Cli;
 /// <summary>Start-up figures count from the process's start, runtime start-up included.</summary>
 internal static class ProcessClock
 {
-    public static double SecondsSinceStart(DateTime at)
+    private static readonly DateTime Started = ReadStart();
+
+    public static double SecondsSinceStart(DateTime at) => (at - Started).TotalSeconds;
+
+    private static DateTime ReadStart()
     {
         using var self = Process.GetCurrentProcess();
-        return (at - self.StartTime).TotalSeconds;
+        return self.StartTime;
     }
 }

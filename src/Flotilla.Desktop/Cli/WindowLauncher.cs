@@ -64,7 +64,7 @@ internal static class WindowLauncher
             catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"flotilla: cannot write the report {options.ReportPath}: {e.Message}");
-                return 4;
+                return ExitCodes.Report;
             }
 
             return code;

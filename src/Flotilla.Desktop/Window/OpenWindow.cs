@@ -1,4 +1,5 @@
 using System;
+using Flotilla.Desktop.Cli;
 using System.Threading.Tasks;
 using Rl = Raylib_cs;
 
@@ -29,14 +30,14 @@ public sealed class OpenWindow : IDisposable
         if (!WindowHost.DisplayAvailable(out var why))
         {
             Console.Error.WriteLine($"flotilla: cannot open a window: {why}");
-            code = WindowHost.NoDisplay;
+            code = ExitCodes.NoDisplay;
             return null;
         }
 
         if (options.Scene is not null && !string.Equals(options.Scene, "gallery", StringComparison.Ordinal))
         {
             Console.Error.WriteLine($"flotilla: unknown scene '{options.Scene}' (the window knows \"gallery\")");
-            code = 2;
+            code = ExitCodes.Usage;
             return null;
         }
 
@@ -57,7 +58,7 @@ public sealed class OpenWindow : IDisposable
         if (!Rl.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("flotilla: the window could not be opened (no OpenGL 3.3 context?)");
-            code = WindowHost.NoDisplay;
+            code = ExitCodes.NoDisplay;
             return null;
         }
 

@@ -12,9 +12,6 @@ namespace Flotilla.Desktop.Window;
 /// </summary>
 public sealed partial class WindowHost
 {
-    /// <summary>Exit code when no window can be opened.</summary>
-    public const int NoDisplay = 3;
-
     /// <summary>Runs until the window closes (or the screenshot or frame limit is reached); returns the exit code.</summary>
     public static int Run(GameRuntime runtime, WindowOptions options)
     {

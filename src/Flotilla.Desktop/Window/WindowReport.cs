@@ -1,7 +1,7 @@
 using System;
 using System.IO;
-using System.Text;
 using System.Text.Json;
+using Flotilla.Desktop.Headless;
 using Flotilla.Game.Hosting;
 
 namespace Flotilla.Desktop.Window;
@@ -55,12 +55,6 @@ internal static class WindowReport
             w.WriteEndObject();
         }
 
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        File.WriteAllText(path, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
+        ReportFile.Write(path, ms);
     }
 }
