@@ -6,10 +6,11 @@ namespace Flotilla.Engine;
 /// <summary>The bookkeeping behind the cached world pose: versions, dirty marks and the matrix build.</summary>
 public sealed partial class Transform
 {
-    private void LocalChanged()
+    /// <param name="axes">A rotation under a parent or a scale changed, so the axes below may have too.</param>
+    private void LocalChanged(bool axes = false)
     {
         _localDirty = true;
-        MarkDirty();
+        MarkDirty(axes);
     }
 
     private void BumpLineage()
@@ -22,39 +23,40 @@ public sealed partial class Transform
         }
     }
 
-    private void BumpAxes()
-    {
-        _axesVersion++;
-        for (var i = 0; i < _children.Count; i++)
-        {
-            _children[i].BumpAxes();
-        }
-    }
-
-    private void MarkDirty()
+    private void MarkDirty(bool axes)
     {
         _version++;
+        if (axes)
+        {
+            _axesVersion++;
+        }
+
         if (_dirty)
         {
             // Descendants were marked when this one was; only their versions need to move on.
-            BumpDescendantVersions();
+            BumpDescendantVersions(axes);
             return;
         }
 
         _dirty = true;
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirty();
+            _children[i].MarkDirty(axes);
         }
     }
 
-    private void BumpDescendantVersions()
+    private void BumpDescendantVersions(bool axes)
     {
         for (var i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
             c._version++;
-            c.BumpDescendantVersions();
+            if (axes)
+            {
+                c._axesVersion++;
+            }
+
+            c.BumpDescendantVersions(axes);
         }
     }
 

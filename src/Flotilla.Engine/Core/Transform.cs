@@ -78,11 +78,7 @@ public sealed partial class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            LocalChanged();
-            if (parent is not null)
-            {
-                BumpAxes();
-            }
+            LocalChanged(axes: parent is not null);
         }
     }
 
@@ -92,8 +88,7 @@ public sealed partial class Transform
         set
         {
             _localScale = value;
-            LocalChanged();
-            BumpAxes();
+            LocalChanged(axes: true);
         }
     }
 
@@ -228,10 +223,9 @@ public sealed partial class Transform
         {
             _localPosition = parent.InverseTransformPoint(worldPosition);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
-            BumpAxes();
         }
 
-        LocalChanged();
+        LocalChanged(axes: parent is not null);
     }
 
     /// <summary>Re-parents this transform; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
