@@ -18,6 +18,10 @@ public sealed class HostServices
     public bool Has<T>()
         where T : class => _items.ContainsKey(typeof(T));
 
+    /// <summary>The installed service, or null where this host offers none (for services a host may leave out).</summary>
+    public T? Find<T>()
+        where T : class => _items.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
     /// <summary>The installed service; throws, naming <typeparamref name="T"/>, when the host installed none.</summary>
     public T Require<T>()
         where T : class => _items.TryGetValue(typeof(T), out var v)

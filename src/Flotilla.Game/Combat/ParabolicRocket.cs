@@ -28,8 +28,6 @@ public sealed class ParabolicRocket : Projectile
     private Vector3 prevPos;
     private float _t;
 
-    public RocketBlast Blast => _blast;
-
     protected override void OnLaunched()
     {
         _isEndedFly = false;

@@ -16,9 +16,6 @@ public sealed class RocketBlast
     // Room for several platforms from the start, so a pooled rocket's first blast does not grow it.
     private readonly List<BasePlatform> _damaged = new(16);
 
-    /// <summary>Platforms damaged by the last explosion (diagnostics and tests).</summary>
-    public IReadOnlyList<BasePlatform> LastDamaged => _damaged;
-
     /// <summary>Explodes <paramref name="rocket"/> where it is, with its radius, mask, damage and side.</summary>
     public void Explode(Projectile rocket, int layerMask)
     {

@@ -17,9 +17,6 @@ public sealed class StraightRocketRadialPushing : Projectile
     private readonly RocketBlast _blast = new();
     private bool _isEndedFly;
 
-    /// <summary>The blast of the last explosion (diagnostics and tests).</summary>
-    public RocketBlast Blast => _blast;
-
     protected override void OnLaunched() => _isEndedFly = false;
 
     protected override void FixedUpdate()

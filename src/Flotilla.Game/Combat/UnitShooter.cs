@@ -50,8 +50,6 @@ public sealed class UnitShooter
     /// <summary>This unit's addition to the interval between shots.</summary>
     public float RandomAddition => _randomnessForShooting;
 
-    public float ShootTimer => _shootTimer;
-
     /// <summary>The unit's settings (kind of projectile, time between shots).</summary>
     public OnPlatformUnitConfig Config => _unitConfig;
 

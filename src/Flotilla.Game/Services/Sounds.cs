@@ -10,9 +10,6 @@ public static class Sounds
 {
     public static void Play(SoundCue cue)
     {
-        if (GameRuntime.Current is { } runtime && runtime.Host.Has<GameSounds>())
-        {
-            runtime.Host.Require<GameSounds>().Play(cue);
-        }
+        GameRuntime.Current?.Host.Find<GameSounds>()?.Play(cue);
     }
 }

@@ -147,7 +147,7 @@ public sealed class MainMenuPanel : UIPanel
 
     private void Quit()
     {
-        var window = runtime.Host.Has<IWindowControl>() ? runtime.Host.Require<IWindowControl>() : null;
+        var window = runtime.Host.Find<IWindowControl>();
         if (window is null)
         {
             Debug.Log("Quit asked from the menu; this host has no window to close.");

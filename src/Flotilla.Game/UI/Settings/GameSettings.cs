@@ -46,7 +46,7 @@ public sealed class GameSettings
 
     public bool IsFullscreen => Window?.isFullscreen ?? PlayerPrefs.GetInt(IS_FULLSCREEN, 0) == 1;
 
-    private IWindowControl? Window => _runtime.Host.Has<IWindowControl>() ? _runtime.Host.Require<IWindowControl>() : null;
+    private IWindowControl? Window => _runtime.Host.Find<IWindowControl>();
 
     private static VibrationService Vibration => ServicesContainer.Instance.Get<VibrationService>();
 
