@@ -148,7 +148,7 @@ public sealed class Autopilot
         var goal = aim is { } target && target.IsPresent() && _tactics.Mode != AutopilotMode.KeepAway
             ? target.transform.position
             : _tactics.Goal;
-        if (_tactics.Mode == AutopilotMode.Attack && FlatDistance(from, goal) < AttackStandoff)
+        if (_tactics.Mode == AutopilotMode.Attack && from.FlatDistance(goal) < AttackStandoff)
         {
             // Main platforms carry no guns: ramming only shoves the enemy out of the raft's range.
             // Close enough, circle it slowly so the captured platforms keep it under fire.
@@ -191,7 +191,7 @@ public sealed class Autopilot
             return dir;
         }
 
-        var moved = Vector3.Distance(from.RemoveY(), _checkPosition.RemoveY());
+        var moved = from.FlatDistance(_checkPosition);
         _checkPosition = from;
         _checkFrame = _frame;
 
@@ -210,8 +210,6 @@ public sealed class Autopilot
         BackOffs++;
         return _backOffDirection;
     }
-
-    private static float FlatDistance(Vector3 a, Vector3 b) => Vector3.Distance(a.RemoveY(), b.RemoveY());
 
     private Vector3 NextCorner(Vector3 from, Vector3 goal)
     {

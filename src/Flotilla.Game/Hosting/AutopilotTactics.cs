@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
+using Flotilla.Game.Common;
 using Flotilla.Game.Platforms;
 
 namespace Flotilla.Game.Hosting;
@@ -73,7 +74,7 @@ public sealed class AutopilotTactics
                 continue;
             }
 
-            var d = FlatDistance(from, e.transform.position);
+            var d = from.FlatDistance(e.transform.position);
             if (d < anyDistance)
             {
                 anyDistance = d;
@@ -136,8 +137,8 @@ public sealed class AutopilotTactics
             }
 
             var at = n.transform.position;
-            var d = FlatDistance(from, at);
-            if (threat is not null && FlatDistance(threat.transform.position, at) < d)
+            var d = from.FlatDistance(at);
+            if (threat is not null && threat.transform.position.FlatDistance(at) < d)
             {
                 continue;
             }
@@ -162,12 +163,6 @@ public sealed class AutopilotTactics
         _ => 1f,
     };
 
-    private static float FlatDistance(Vector3 a, Vector3 b)
-    {
-        var dx = a.X - b.X;
-        var dz = a.Z - b.Z;
-        return System.MathF.Sqrt((dx * dx) + (dz * dz));
-    }
 
     /// <summary>The best-armed present link directly or further below <paramref name="root"/>, nearest first on a tie; the root when it has none.</summary>
     public static BasePlatform BestLink(BasePlatform root, Vector3 from)
@@ -190,7 +185,7 @@ public sealed class AutopilotTactics
             }
 
             var value = Value(p);
-            var d = FlatDistance(from, p.transform.position);
+            var d = from.FlatDistance(p.transform.position);
             if (value > bestValue || (value == bestValue && d < bestDistance))
             {
                 best = p;
