@@ -45,7 +45,7 @@ public sealed class WindowReportTests
 
         var alloc = root.GetProperty("allocation");
         var counted = alloc.GetProperty("countedFrames").GetInt64();
-        Assert.Equal(299, counted);
+        Assert.Equal(300, counted);
         // Churn shows in every frame; events in some. On a loaded machine frames are longer, each runs
         // more physics steps and so more of the battle's events: a third of the frames was seen. Half
         // still tells the two apart.

@@ -83,10 +83,10 @@ internal static partial class BenchSuite
 
         AddStartRows(table, game, window, data, rounds);
         var headlessAlloc = Number(Exec(bench, "frames 1800 0 600 --auto"), Allocated);
-        table.Add(("allocation per frame, headless battle (bot)", $"{headlessAlloc:0} B"));
+        table.Add(("allocation per frame, headless battle (bot)", $"{headlessAlloc:0.0} B"));
         var firefight = Exec(bench, "firefight 3600 2 12 3000");
         table.Add(("steady firefight, 60 units: frame median / allocation per frame",
-            $"{Number(firefight, PhysicsStepOrFrame):0.000} ms / {Number(firefight, Allocated):0} B"));
+            $"{Number(firefight, PhysicsStepOrFrame):0.000} ms / {Number(firefight, Allocated):0.0} B"));
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             var render = new List<double>();
@@ -107,7 +107,7 @@ internal static partial class BenchSuite
             var cpu = doc.RootElement.GetProperty("cpuFrameMs");
             table.Add(("window battle: CPU frame median / p99", $"{cpu.GetProperty("median").GetDouble():0.00} / {cpu.GetProperty("p99").GetDouble():0.00} ms"));
             table.Add(("window battle: allocation per frame after warm-up",
-                $"{alloc.GetProperty("bytesPerFrame").GetDouble():0} B ({alloc.GetProperty("framesThatAllocated").GetInt64()} of {alloc.GetProperty("countedFrames").GetInt64()} frames allocated)"));
+                $"{alloc.GetProperty("bytesPerFrame").GetDouble():0.0} B ({alloc.GetProperty("framesThatAllocated").GetInt64()} of {alloc.GetProperty("countedFrames").GetInt64()} frames allocated)"));
         }
         else
         {

@@ -68,7 +68,7 @@ public sealed class WindowFrameStats
             FirstLevelFrameSeconds = ProcessClock.SecondsSinceStart(DateTime.Now);
         }
 
-        if (_lastAllocated >= 0 && Frames > WarmupFrames)
+        if (_lastAllocated >= 0 && Frames >= WarmupFrames)
         {
             var delta = allocated - _lastAllocated;
             AllocatedAfterWarmup += delta;
