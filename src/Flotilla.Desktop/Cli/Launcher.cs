@@ -23,9 +23,10 @@ internal static class Launcher
             return WindowLauncher.RunGallery(options);
         }
 
-        // The content check is the longest piece of start-up that needs nothing else: it starts first.
-        var collections = StartupCollections.HoldOff();
+        // The content check is the longest piece of start-up that needs nothing else: it starts first,
+        // before the no-collection region, whose set-up (a few milliseconds) it need not wait for.
         var content = ContentPreload.Start();
+        var collections = StartupCollections.HoldOff();
 
         using var log = new Logger
         {

@@ -17,7 +17,7 @@ namespace Flotilla.Desktop.Window;
 /// 4. the game frame (<see cref="GameRuntime.Frame"/>);
 /// 5. camera shake and gamepad rumble;
 /// 6. minimised: end the game frame and idle, drawing nothing;
-/// 7. drawing: scene, world wireframes, UI, overlay;
+/// 7. drawing: in two early frames a 3D pipeline warm-up (see <see cref="WarmUpPipelines"/>), then scene, world wireframes, UI, overlay;
 /// 8. screenshot, which ends the run;
 /// 9. present, <see cref="GameRuntime.EndFrame"/>, timing;
 /// 10. in the first frames, one piece of warm-up (see <see cref="WarmUp"/>);

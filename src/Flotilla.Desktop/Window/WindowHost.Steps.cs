@@ -81,6 +81,7 @@ public sealed partial class WindowHost
     {
         PollBetweenSteps();
         Rl.Raylib.BeginDrawing();
+        WarmUpPipelines();
         _scene.Draw(_runtime, _width, _height, _shakeOffset, (float)_runtime.Time.unscaledTime);
         PollBetweenSteps();
         if (_scene.HasCamera)
@@ -144,6 +145,22 @@ public sealed partial class WindowHost
         else if (_frames >= 3)
         {
             _fonts.FinishIfReady();
+        }
+    }
+
+    /// <summary>
+    /// The 3D pipelines' first draws, one frame each while the curtain fades in over the empty sky,
+    /// instead of in the first frame that draws the level. They go before the scene's clear.
+    /// </summary>
+    private void WarmUpPipelines()
+    {
+        if (_frames == 4)
+        {
+            _scene.WarmUpLit();
+        }
+        else if (_frames == 5)
+        {
+            _scene.WarmUpWater();
         }
     }
 

@@ -94,7 +94,7 @@ public sealed partial class ContentLibrary
         }
     }
 
-    /// <summary>The component rules of every template and scene that compiled, each tree once.</summary>
+    /// <summary>The component rules of every template and scene that compiled, each tree once per library.</summary>
     private void CheckRules(List<ContentException> problems, HashSet<string> seen)
     {
         var keys = new List<string>(_templates.Keys);
@@ -113,10 +113,19 @@ public sealed partial class ContentLibrary
         scenes.Sort(StringComparer.Ordinal);
         foreach (var key in scenes)
         {
-            foreach (var rootDef in _scenes[key].Roots)
+            var scene = _scenes[key];
+            if (scene.RuleProblems is null)
             {
-                Collect(CheckTree(rootDef), problems, seen);
+                var found = new List<ContentException>();
+                foreach (var rootDef in scene.Roots)
+                {
+                    found.AddRange(CheckTree(rootDef));
+                }
+
+                scene.RuleProblems = found;
             }
+
+            Collect(scene.RuleProblems, problems, seen);
         }
     }
 

@@ -17,4 +17,7 @@ internal sealed class SceneDefinition
     public string Name { get; }
 
     public List<TemplateDefinition> Roots { get; }
+
+    /// <summary>What the content rules found in the root trees, in root order (set once they have been checked).</summary>
+    public List<ContentException>? RuleProblems { get; set; }
 }

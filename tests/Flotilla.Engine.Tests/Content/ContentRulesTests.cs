@@ -210,6 +210,28 @@ public class ContentRulesTests
     }
 
     [Fact]
+    public void Later_runs_check_no_tree_again_and_report_the_same_problems()
+    {
+        using var folder = new ContentFolder()
+            .Write("assets/tally.json", """{ "asset": "Tally" }""")
+            .Write("templates/counted.json", """{ "components": [ { "type": "CountedRule", "fields": { "tally": "assets/tally" } } ] }""")
+            .Write("scenes/s.json", """{ "scene": "S", "roots": [ { "template": "templates/counted" }, { "components": [ { "type": "CountedRule", "fields": { "tally": "assets/tally" } }, { "type": "Rigidbody", "fields": { "mass": 0 } } ] } ] }""");
+        var library = folder.Library();
+
+        var first = Messages(library.ValidateAll());
+        var checks = library.LoadAsset<Tally>("assets/tally").checks;
+        var second = Messages(library.ValidateAll());
+        var third = Messages(library.ValidateAll());
+
+        // The template's tree, then the scene's two roots, once each.
+        Assert.Equal(3, checks);
+        Assert.Equal(checks, library.LoadAsset<Tally>("assets/tally").checks);
+        Assert.Equal(["scenes/s.json at $.roots[1].components[1].fields.mass: mass must be a finite number above 0, found 0"], first);
+        Assert.Equal(first, second);
+        Assert.Equal(first, third);
+    }
+
+    [Fact]
     public void A_second_run_answers_from_the_cache_with_the_same_problems()
     {
         using var folder = new ContentFolder()

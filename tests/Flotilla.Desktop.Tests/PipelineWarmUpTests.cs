@@ -1,0 +1,55 @@
+using System.Collections.Generic;
+using Flotilla.Testing;
+using Xunit;
+using Rl = Raylib_cs;
+
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>
+/// The fade-in frames that draw the 3D pipelines once for the driver's sake still show only the empty
+/// sky under the curtain: the warm-up draws lie in the middle of the view and the scene's clear wipes them.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class PipelineWarmUpTests
+{
+    private readonly DisplayFixture _display;
+
+    public PipelineWarmUpTests(DisplayFixture display)
+    {
+        _display = display;
+    }
+
+    [SkippableTheory]
+    [InlineData(4)] // a frame before the warm-up
+    [InlineData(5)] // the lit batches' frame
+    [InlineData(6)] // the water's frame
+    public void A_warm_up_frame_shows_one_flat_colour(int frames)
+    {
+        _display.Require();
+        using var dir = new TempFolder("warm-up");
+        var shot = dir.File("shot.png");
+        var (code, output) = Flotilla.Run(_display.Display, $"--size 320x480 --screenshot \"{shot}\" --frames {frames} --data-dir \"{dir.Path}\"");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+
+        var image = Rl.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(320, image.Width);
+            var colours = new HashSet<int>();
+            for (var y = 0; y < image.Height; y += 2)
+            {
+                for (var x = 0; x < image.Width; x += 2)
+                {
+                    var c = Rl.Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R << 16) | (c.G << 8) | c.B);
+                }
+            }
+
+            Assert.True(colours.Count == 1, $"{colours.Count} colours in frame {frames}");
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+}
