@@ -30,5 +30,32 @@ internal static class JitterConvert
         b.Orientation = rotation.ToJ();
     }
 
+    /// <summary>
+    /// Places a kinematic body at a pose. Jitter's setters force every shape out of the broad-phase
+    /// tree and back in; a body that follows its parent a few centimetres a step usually stays inside
+    /// its widened tree box, so only the shape bounds are renewed then. Saved contacts are dropped
+    /// and the body woken as the setters do.
+    /// </summary>
+    public static void PlaceKinematic(this RigidBody b, Jitter2.Collision.DynamicTree tree, Vector3 position, Quaternion rotation)
+    {
+        ref var d = ref b.Data;
+        d.Position = position.ToJ();
+        d.Orientation = rotation.ToJ();
+        var shapes = b.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            s.UpdateWorldBoundingBox();
+            var box = s.WorldBoundingBox;
+            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(in box))
+            {
+                tree.Update(s);
+            }
+        }
+
+        b.ClearContactCache();
+        b.SetActivationState(true);
+    }
+
     public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 }
