@@ -232,20 +232,19 @@ public sealed partial class PhysicsWorld
             order[j + 1] = x;
         }
 
-        for (var i = 0; i < order.Count; i++)
-        {
-            order[i].WriteBack();
-        }
-
-        // Kinematic bodies under moved parents follow them now, so queries before the next step see them there.
+        // One walk: every ancestor of a body comes before it, so when a body's turn comes its pose is
+        // final. Kinematic bodies under moved parents follow them now, so queries before the next
+        // step see them there.
+        var tree = Jitter.DynamicTree;
         for (var i = 0; i < order.Count; i++)
         {
             var rb = order[i];
             var b = rb.Body!;
             var t = rb.transform;
+            rb.WriteBack();
             if (b.MotionType == MotionType.Kinematic && t.version != rb.PoseVersion)
             {
-                b.SetPose(t.position, t.rotation);
+                b.PlaceKinematic(tree, t.position, t.rotation);
             }
 
             rb.RecordPose();

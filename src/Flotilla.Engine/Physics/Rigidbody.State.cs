@@ -216,7 +216,7 @@ public sealed partial class Rigidbody
         t.SetPositionAndRotation(b.Position.ToN(), b.Orientation.ToN());
     }
 
-    /// <summary>Records the transform's version once every body has written back (children move with parents).</summary>
+    /// <summary>Records the transform's version once this body and every body above it have written back.</summary>
     internal void RecordPose() => PoseVersion = transform.version;
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
