@@ -228,6 +228,14 @@ public sealed partial class Transform
         LocalChanged(axes: parent is not null);
     }
 
+    /// <summary>Sets both local values with one change mark, so the children are walked once.</summary>
+    public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = Quaternion.Normalize(localRotation);
+        LocalChanged(axes: parent is not null);
+    }
+
     /// <summary>Re-parents this transform; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {

@@ -51,6 +51,52 @@ public class TransformTests
         Assert.Same(child.transform, parent.transform.Find("c"));
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 35f)] // an unnormalised rotation is normalised as the setter does
+    public void Setting_local_position_and_rotation_together_gives_the_bits_of_setting_them_apart(bool parented, float turn)
+    {
+        using var t = new TestRuntime();
+        var together = Chain(parented);
+        var apart = Chain(parented);
+        var pos = new Vector3(0.3f, -1.7f, 2.9f);
+        var rot = Quaternion.CreateFromYawPitchRoll(0.7f, -0.2f, 1.1f) * (1f + (turn / 100f));
+        var axes = together.Part.axesVersion;
+        var version = together.Below.version;
+
+        together.Part.SetLocalPositionAndRotation(pos, rot);
+        apart.Part.localPosition = pos;
+        apart.Part.localRotation = rot;
+
+        Assert.Equal(apart.Part.localRotation, together.Part.localRotation);
+        Assert.Equal(apart.Part.localToWorldMatrix, together.Part.localToWorldMatrix);
+        Assert.Equal(apart.Part.rotation, together.Part.rotation);
+        Assert.Equal(apart.Below.position, together.Below.position);
+        Assert.Equal(apart.Below.rotation, together.Below.rotation);
+        Assert.True(together.Below.version > version);
+        Assert.Equal(parented, together.Part.axesVersion > axes);
+    }
+
+    private static (Transform Part, Transform Below) Chain(bool parented)
+    {
+        var part = new GameObject("part").transform;
+        if (parented)
+        {
+            var root = new GameObject("root").transform;
+            root.position = new Vector3(4f, 0.5f, -2f);
+            root.rotation = Quaternion.CreateFromYawPitchRoll(1.3f, 0f, 0.1f);
+            root.localScale = new Vector3(1.4f, 1.4f, 1.4f);
+            part.SetParent(root, false);
+        }
+
+        var below = new GameObject("below").transform;
+        below.SetParent(part, false);
+        below.localPosition = new Vector3(0f, 0.8f, 0.1f);
+        _ = below.position; // cached before the change, so a missed mark would show as a stale pose
+        return (part, below);
+    }
+
     [Fact]
     public void LookRotation_points_forward_at_the_target()
     {
