@@ -52,14 +52,15 @@ public class TransformTests
     }
 
     [Theory]
-    [InlineData(false, 0f)]
-    [InlineData(true, 0f)]
-    [InlineData(true, 35f)] // an unnormalised rotation is normalised as the setter does
-    public void Setting_local_position_and_rotation_together_gives_the_bits_of_setting_them_apart(bool parented, float turn)
+    [InlineData(false, false, 0f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(true, false, 35f)] // an unnormalised rotation is normalised as the setter does
+    [InlineData(true, true, 0f)] // under an uneven scale the turn moves the axis lengths below
+    public void Setting_local_position_and_rotation_together_gives_the_bits_of_setting_them_apart(bool parented, bool uneven, float turn)
     {
         using var t = new TestRuntime();
-        var together = Chain(parented);
-        var apart = Chain(parented);
+        var together = Chain(parented, uneven);
+        var apart = Chain(parented, uneven);
         var pos = new Vector3(0.3f, -1.7f, 2.9f);
         var rot = Quaternion.CreateFromYawPitchRoll(0.7f, -0.2f, 1.1f) * (1f + (turn / 100f));
         var axes = together.Part.axesVersion;
@@ -75,10 +76,10 @@ public class TransformTests
         Assert.Equal(apart.Below.position, together.Below.position);
         Assert.Equal(apart.Below.rotation, together.Below.rotation);
         Assert.True(together.Below.version > version);
-        Assert.Equal(parented, together.Part.axesVersion > axes);
+        Assert.Equal(parented && uneven, together.Part.axesVersion > axes);
     }
 
-    private static (Transform Part, Transform Below) Chain(bool parented)
+    private static (Transform Part, Transform Below) Chain(bool parented, bool uneven)
     {
         var part = new GameObject("part").transform;
         if (parented)
@@ -86,7 +87,7 @@ public class TransformTests
             var root = new GameObject("root").transform;
             root.position = new Vector3(4f, 0.5f, -2f);
             root.rotation = Quaternion.CreateFromYawPitchRoll(1.3f, 0f, 0.1f);
-            root.localScale = new Vector3(1.4f, 1.4f, 1.4f);
+            root.localScale = new Vector3(1.4f, 1.4f, uneven ? 3f : 1.4f);
             part.SetParent(root, false);
         }
 
