@@ -32,6 +32,15 @@ public class TransformTests
     }
 
     [Fact]
+    public void Euler_angles_of_zero_are_the_identity_bit_for_bit()
+    {
+        var q = VectorMath.Euler(Vector3.Zero);
+        Assert.Equal(
+            new[] { 0, 0, 0, BitConverter.SingleToInt32Bits(1f) },
+            new[] { BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W) });
+    }
+
+    [Fact]
     public void Parenting_keeps_world_pose_and_children_follow_the_parent()
     {
         using var t = new TestRuntime();
