@@ -36,8 +36,9 @@ internal static class JitterConvert
     /// its widened tree box, so only the shape bounds are renewed then. Saved contacts are dropped
     /// and the body woken as the setters do.
     /// </summary>
-    public static void PlaceKinematic(this RigidBody b, Jitter2.Collision.DynamicTree tree, Vector3 position, Quaternion rotation)
+    public static void PlaceKinematic(this RigidBody b, Vector3 position, Quaternion rotation)
     {
+        var tree = b.World.DynamicTree;
         ref var d = ref b.Data;
         d.Position = position.ToJ();
         d.Orientation = rotation.ToJ();

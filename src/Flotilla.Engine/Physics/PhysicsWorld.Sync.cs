@@ -235,7 +235,6 @@ public sealed partial class PhysicsWorld
         // One walk: every ancestor of a body comes before it, so when a body's turn comes its pose is
         // final. Kinematic bodies under moved parents follow them now, so queries before the next
         // step see them there.
-        var tree = Jitter.DynamicTree;
         for (var i = 0; i < order.Count; i++)
         {
             var rb = order[i];
@@ -244,7 +243,7 @@ public sealed partial class PhysicsWorld
             rb.WriteBack();
             if (b.MotionType == MotionType.Kinematic && t.version != rb.PoseVersion)
             {
-                b.PlaceKinematic(tree, t.position, t.rotation);
+                b.PlaceKinematic(t.position, t.rotation);
             }
 
             rb.RecordPose();

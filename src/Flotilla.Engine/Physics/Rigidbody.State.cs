@@ -127,7 +127,15 @@ public sealed partial class Rigidbody
         var t = transform;
         if (t.version != PoseVersion)
         {
-            b.SetPose(t.position, t.rotation);
+            if (b.MotionType == MotionType.Kinematic)
+            {
+                b.PlaceKinematic(t.position, t.rotation);
+            }
+            else
+            {
+                b.SetPose(t.position, t.rotation);
+            }
+
             PoseVersion = t.version;
         }
 

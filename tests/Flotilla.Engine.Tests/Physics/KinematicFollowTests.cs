@@ -8,16 +8,19 @@ namespace Flotilla.Engine.Tests.Physics;
 /// <summary>A kinematic unit riding a moving body, at speeds that stay inside or leave its broad-phase box.</summary>
 public class KinematicFollowTests
 {
+    /// <param name="byHand">Moved and turned by its own transform before each step instead of carried after it.</param>
     [Theory]
-    [InlineData(0.5f)] // 1 cm a step: inside the widened tree box for several steps
-    [InlineData(4f)] // 8 cm a step: out of it every step or two
-    [InlineData(150f)] // 3 m a step: far out of it every step
-    public void Rider_is_posed_bounded_and_found_where_its_transform_is_after_every_step(float speed)
+    [InlineData(0.5f, false)] // 1 cm a step: inside the widened tree box for several steps
+    [InlineData(4f, false)] // 8 cm a step: out of it every step or two
+    [InlineData(150f, false)] // 3 m a step: far out of it every step
+    [InlineData(0.5f, true)]
+    [InlineData(150f, true)]
+    public void Rider_is_posed_bounded_and_found_where_its_transform_is_after_every_step(float speed, bool byHand)
     {
         using var s = new PhysicsScene();
         var carrier = Body(Object("carrier", Vector3.Zero), gravity: false);
-        carrier.gameObject.AddComponent<VelocityDriver>().Velocity = new Vector3(speed, 0f, 0f);
-        var unit = Object("unit", new Vector3(0f, 1f, 0f), carrier.transform);
+        carrier.gameObject.AddComponent<VelocityDriver>().Velocity = byHand ? Vector3.Zero : new Vector3(speed, 0f, 0f);
+        var unit = Object("unit", new Vector3(0f, 1f, 0f), byHand ? null : carrier.transform);
         var box = Box(unit, new Vector3(0.5f, 1.4f, 0.4f));
         var rider = Body(unit, kinematic: true);
         s.Steps(1);
@@ -25,6 +28,12 @@ public class KinematicFollowTests
         for (var i = 0; i < 40; i++)
         {
             var before = unit.transform.position;
+            if (byHand)
+            {
+                unit.transform.SetPositionAndRotation(
+                    before + new Vector3(speed * 0.02f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f * i));
+            }
+
             s.Steps(1);
             var p = unit.transform.position;
             Assert.True(p.X > before.X);
