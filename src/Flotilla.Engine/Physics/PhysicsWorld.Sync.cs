@@ -238,12 +238,11 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < order.Count; i++)
         {
             var rb = order[i];
-            var b = rb.Body!;
             var t = rb.transform;
             rb.WriteBack();
-            if (b.MotionType == MotionType.Kinematic && t.version != rb.PoseVersion)
+            if (rb.KinematicBody && t.version != rb.PoseVersion)
             {
-                b.PlaceKinematic(t.position, t.rotation);
+                rb.Body!.PlaceKinematic(t.position, t.rotation);
             }
 
             rb.RecordPose();

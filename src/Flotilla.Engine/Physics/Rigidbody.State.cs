@@ -84,6 +84,9 @@ public sealed partial class Rigidbody
         return true;
     }
 
+    /// <summary>The Jitter body is kinematic (kept in step with <see cref="Sync"/>; read without touching Jitter's body data).</summary>
+    internal bool KinematicBody => _builtKinematic;
+
     internal float SafeMass => mass > 1e-7f && float.IsFinite(mass) ? mass : 1e-7f;
 
     /// <summary>Creates the Jitter body at the transform's pose (registration).</summary>
@@ -127,7 +130,7 @@ public sealed partial class Rigidbody
         var t = transform;
         if (t.version != PoseVersion)
         {
-            if (b.MotionType == MotionType.Kinematic)
+            if (_builtKinematic)
             {
                 b.PlaceKinematic(t.position, t.rotation);
             }
@@ -140,7 +143,7 @@ public sealed partial class Rigidbody
         }
 
         _movedThisStep = false;
-        if (b.MotionType == MotionType.Kinematic)
+        if (_builtKinematic)
         {
             if (_hasMoveTarget)
             {
@@ -207,7 +210,7 @@ public sealed partial class Rigidbody
     internal void WriteBack()
     {
         var b = Body!;
-        if (b.MotionType == MotionType.Kinematic)
+        if (_builtKinematic)
         {
             if (!_movedThisStep)
             {
