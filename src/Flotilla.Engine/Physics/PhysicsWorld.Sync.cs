@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace Flotilla.Engine;
 
@@ -13,6 +14,8 @@ public sealed partial class PhysicsWorld
     /// trigger flag, size, scale and offset inside a compound. Runs fully once per step; between
     /// steps (queries) only when something was added or removed.
     /// </summary>
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncColliders(bool force)
     {
         if (!force && !_dirty && _syncedStep == stepCount)
@@ -204,6 +207,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Body poses into transforms, parents first so children keep their own simulated pose.</summary>
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBack()
     {
         var order = _writeOrder;

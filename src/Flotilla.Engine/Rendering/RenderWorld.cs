@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace Flotilla.Engine;
 
@@ -74,6 +75,8 @@ public sealed partial class RenderWorld
     }
 
     /// <summary>Called once per frame after LateUpdate (effects simulate here).</summary>
+    // Once a frame, around loops: optimised at first use instead of after 200 frames in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void LateTick()
     {
         var dt = _runtime.Time.deltaTime;
