@@ -31,31 +31,42 @@ internal static class JitterConvert
     }
 
     /// <summary>
-    /// Places a kinematic body at a pose. Jitter's setters force every shape out of the broad-phase
-    /// tree and back in; a body that follows its parent a few centimetres a step usually stays inside
-    /// its widened tree box, so only the shape bounds are renewed then. Saved contacts are dropped
-    /// and the body woken as the setters do.
+    /// Places a kinematic body at a pose and renews its shapes' bounds, dropping saved contacts and
+    /// waking it as Jitter's setters do; its broad-phase entries are left to <see cref="SettleTree"/>.
     /// </summary>
     public static void PlaceKinematic(this RigidBody b, Vector3 position, Quaternion rotation)
     {
-        var tree = b.World.DynamicTree;
         ref var d = ref b.Data;
         d.Position = position.ToJ();
         d.Orientation = rotation.ToJ();
         var shapes = b.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
+            shapes[i].UpdateWorldBoundingBox();
+        }
+
+        b.ClearContactCache();
+        b.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Puts back into the broad-phase tree the shapes whose bounds left their widened tree box.
+    /// Jitter's setters force every shape out of the tree and back in; a body following its parent a
+    /// few centimetres a step usually stays inside its box, so most placements need no tree work.
+    /// </summary>
+    public static void SettleTree(this RigidBody b)
+    {
+        var tree = b.World.DynamicTree;
+        var shapes = b.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
             var s = shapes[i];
-            s.UpdateWorldBoundingBox();
             var box = s.WorldBoundingBox;
             if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(in box))
             {
                 tree.Update(s);
             }
         }
-
-        b.ClearContactCache();
-        b.SetActivationState(true);
     }
 
     public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());

@@ -1,14 +1,18 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using System.Runtime.CompilerServices;
 
 namespace Flotilla.Engine;
 
 /// <summary>Colliders follow their objects into Jitter; bodies write their poses back to transforms.</summary>
 public sealed partial class PhysicsWorld
 {
+    // Kinematic bodies placed since the tree was last settled; room for a battle's worth from the start.
+    private readonly List<Rigidbody> _unsettled = new(256);
+
     /// <summary>
     /// Brings every collider's Jitter shape in line with its object: attachment to the nearest body,
     /// trigger flag, size, scale and offset inside a compound. Runs fully once per step; between
@@ -247,11 +251,39 @@ public sealed partial class PhysicsWorld
             rb.WriteBack();
             if (rb.KinematicBody && t.version != rb.PoseVersion)
             {
-                rb.Body!.PlaceKinematic(t.position, t.rotation);
+                PlaceKinematic(rb, t.position, t.rotation);
             }
 
             rb.RecordPose();
         }
+    }
+
+    /// <summary>
+    /// Poses a kinematic body at once; its broad-phase entries wait for the next step or query, so a
+    /// body placed after one step and again before the next (carried, then turned) is checked once.
+    /// </summary>
+    internal void PlaceKinematic(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        rb.Body!.PlaceKinematic(position, rotation);
+        if (!rb.TreeUnsettled)
+        {
+            rb.TreeUnsettled = true;
+            _unsettled.Add(rb);
+        }
+    }
+
+    /// <summary>Brings the broad-phase tree up to the kinematic bodies placed since it was last settled.</summary>
+    private void SettleTree()
+    {
+        var list = _unsettled;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var rb = list[i];
+            rb.TreeUnsettled = false;
+            rb.Body?.SettleTree();
+        }
+
+        list.Clear();
     }
 
     private static int DepthOf(Transform t)

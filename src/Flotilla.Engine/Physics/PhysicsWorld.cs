@@ -97,13 +97,15 @@ public sealed partial class PhysicsWorld
         SyncColliders(force: true);
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].PreStep(dt);
+            _bodies[i].PreStep(this, dt);
         }
 
         for (var i = 0; i < _joints.Count; i++)
         {
             _joints[i].PreStep(this, dt);
         }
+
+        SettleTree();
 
         Jitter.Step(dt, false);
         stepCount++;

@@ -14,6 +14,9 @@ public sealed partial class Rigidbody
     internal int DepthLineage = -1;
     internal bool MassDirty = true;
 
+    /// <summary>Placed by hand since its broad-phase entries were last checked (the world settles them).</summary>
+    internal bool TreeUnsettled;
+
     private Vector3 _storedVelocity;
     private Vector3 _storedAngularVelocity;
     private Vector3 _pendingForce;
@@ -123,7 +126,7 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>Before the solver: external transform moves, pending forces, drag, kinematic moves.</summary>
-    internal void PreStep(float dt)
+    internal void PreStep(PhysicsWorld world, float dt)
     {
         var b = Body!;
         Sync();
@@ -132,7 +135,7 @@ public sealed partial class Rigidbody
         {
             if (_builtKinematic)
             {
-                b.PlaceKinematic(t.position, t.rotation);
+                world.PlaceKinematic(this, t.position, t.rotation);
             }
             else
             {

@@ -45,8 +45,6 @@ public class KinematicFollowTests
             shape.UpdateWorldBoundingBox();
             Assert.Equal(shape.WorldBoundingBox.Min, kept.Min);
             Assert.Equal(shape.WorldBoundingBox.Max, kept.Max);
-            var node = s.World.Jitter.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr];
-            Assert.True(node.ExpandedBox.Contains(in kept));
 
             // The leading face is only inside the new box; the old centre only inside the old one at 3 m.
             Assert.Contains(box, s.World.OverlapSphere(p + new Vector3(0.24f, 0f, 0f), 0.005f));
@@ -54,6 +52,10 @@ public class KinematicFollowTests
             {
                 Assert.DoesNotContain(box, s.World.OverlapSphere(before, 0.005f));
             }
+
+            // A query (as a step) first brings the tree up to the placed body.
+            var node = s.World.Jitter.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr];
+            Assert.True(node.ExpandedBox.Contains(in kept));
         }
     }
 
