@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Flotilla.Engine;
 
@@ -15,13 +17,18 @@ public abstract class Component
     private bool _awoken;
     private bool _live;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw lives in its own method so this getter (read everywhere, every frame) inlines.
+    public GameObject gameObject => _gameObject ?? NotAttached();
 
     public Transform transform => gameObject.transform;
 
     public GameRuntime runtime => gameObject.runtime;
 
     public string name => gameObject.name;
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     /// <summary>True once this component or its object has been destroyed.</summary>
     public bool isRemoved { get; internal set; }

@@ -13,6 +13,24 @@ public sealed partial class Transform
         MarkDirty(axes);
     }
 
+    /// <summary>
+    /// A turn keeps every axis length below it unless an ancestor scales axes unevenly: under even
+    /// scales the turned axes keep their lengths (to rounding).
+    /// </summary>
+    private bool TurnMovesAxes()
+    {
+        for (var p = parent; p is not null; p = p.parent)
+        {
+            var s = p._localScale;
+            if (s.X != s.Y || s.Y != s.Z)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void BumpLineage()
     {
         _lineageVersion++;

@@ -43,8 +43,8 @@ public sealed partial class Transform
 
     /// <summary>
     /// Grows whenever the lengths of the world matrix's axes may have changed: a local scale in the
-    /// chain, a local rotation below the root (it sits between scales), or a re-parent. Moves and the
-    /// root's turns leave them alone.
+    /// chain, a local rotation under an ancestor scaled unevenly (it sits between scales), or a
+    /// re-parent. Moves, and turns under evenly scaled ancestors, leave them alone.
     /// </summary>
     internal int axesVersion => _axesVersion;
 
@@ -78,7 +78,7 @@ public sealed partial class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            LocalChanged(axes: parent is not null);
+            LocalChanged(axes: TurnMovesAxes());
         }
     }
 
@@ -225,7 +225,15 @@ public sealed partial class Transform
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
         }
 
-        LocalChanged(axes: parent is not null);
+        LocalChanged(axes: TurnMovesAxes());
+    }
+
+    /// <summary>Sets both local values with one change mark, so the children are walked once.</summary>
+    public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = Quaternion.Normalize(localRotation);
+        LocalChanged(axes: TurnMovesAxes());
     }
 
     /// <summary>Re-parents this transform; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>

@@ -30,7 +30,7 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value) => _bools[name] = value;
 
     /// <summary>The bool parameter, false when never set.</summary>
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name) => _bools.Count != 0 && _bools.TryGetValue(name, out var v) && v;
 
     /// <summary>Sets a trigger; it stays set until a pose driver consumes it or it is reset.</summary>
     public void SetTrigger(string name) => _triggers.Add(name);
@@ -41,7 +41,8 @@ public sealed class Animator : Behaviour
     public bool GetTrigger(string name) => _triggers.Contains(name);
 
     /// <summary>Clears the trigger and says whether it was set.</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+    /// <remarks>Asked by every driver every frame and mostly with none set: an empty set is not searched.</remarks>
+    public bool ConsumeTrigger(string name) => _triggers.Count != 0 && _triggers.Remove(name);
 
     protected internal override void OnEnable() => runtime.Rendering.Register(this);
 
@@ -55,14 +56,40 @@ public sealed class Animator : Behaviour
             GetComponentsInChildren(true, _drivers);
         }
 
+        // The walk up the hierarchy above this object is taken once; each driver walks only as far as it.
+        var own = gameObject;
+        var ownActive = own.activeInHierarchy;
         var scaled = dt * speed;
         for (var i = 0; i < _drivers.Count; i++)
         {
             var d = _drivers[i];
-            if (!d.isRemoved && d.gameObject.activeInHierarchy)
+            if (!d.isRemoved && (ownActive ? ActiveUpTo(d.gameObject, own) : d.gameObject.activeInHierarchy))
             {
                 d.Drive(this, scaled);
             }
         }
+    }
+
+    /// <summary>activeInHierarchy for an object at or below <paramref name="top"/>, an active object.</summary>
+    private static bool ActiveUpTo(GameObject go, GameObject top)
+    {
+        for (var g = go; g != top;)
+        {
+            if (!g.activeSelf || g.Deferred)
+            {
+                return false;
+            }
+
+            // A driver taken out from under this object has only its own chain to go by.
+            var up = g.transform.parent;
+            if (up is null)
+            {
+                return true;
+            }
+
+            g = up.gameObject;
+        }
+
+        return true;
     }
 }

@@ -62,6 +62,10 @@ public sealed partial class ParticleSystem : Behaviour
     private float _emitCarry;
     private uint _rng;
 
+    /// <summary>In the render world's systems; in its playing ones (kept by the render world).</summary>
+    internal bool Registered;
+    internal bool Listed;
+
     /// <summary>True from <see cref="Play"/> until stopped and every particle has died.</summary>
     public bool isPlaying => _playing;
 
@@ -84,6 +88,7 @@ public sealed partial class ParticleSystem : Behaviour
     {
         EnsureStorage();
         _playing = true;
+        runtime.Rendering.Playing(this);
         _emitting = true;
         _cycleTime = 0f;
         _emitCarry = 0f;

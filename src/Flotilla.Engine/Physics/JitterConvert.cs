@@ -30,5 +30,44 @@ internal static class JitterConvert
         b.Orientation = rotation.ToJ();
     }
 
+    /// <summary>
+    /// Places a kinematic body at a pose and renews its shapes' bounds, dropping saved contacts and
+    /// waking it as Jitter's setters do; its broad-phase entries are left to <see cref="SettleTree"/>.
+    /// </summary>
+    public static void PlaceKinematic(this RigidBody b, Vector3 position, Quaternion rotation)
+    {
+        ref var d = ref b.Data;
+        d.Position = position.ToJ();
+        d.Orientation = rotation.ToJ();
+        var shapes = b.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].UpdateWorldBoundingBox();
+        }
+
+        b.ClearContactCache();
+        b.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Puts back into the broad-phase tree the shapes whose bounds left their widened tree box.
+    /// Jitter's setters force every shape out of the tree and back in; a body following its parent a
+    /// few centimetres a step usually stays inside its box, so most placements need no tree work.
+    /// </summary>
+    public static void SettleTree(this RigidBody b)
+    {
+        var tree = b.World.DynamicTree;
+        var shapes = b.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var box = s.WorldBoundingBox;
+            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(in box))
+            {
+                tree.Update(s);
+            }
+        }
+    }
+
     public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 }

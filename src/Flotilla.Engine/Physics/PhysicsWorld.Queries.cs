@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
     private void CollectSphere(Vector3 center, float radius, int layerMask)
     {
         SyncColliders(force: false);
+        SettleTree();
         RefreshTriggerPoses();
         _queryHits.Clear();
         if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z))

@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -8,11 +10,16 @@ namespace Flotilla.Engine;
 /// <summary>Colliders follow their objects into Jitter; bodies write their poses back to transforms.</summary>
 public sealed partial class PhysicsWorld
 {
+    // Kinematic bodies placed since the tree was last settled; room for a battle's worth from the start.
+    private readonly List<Rigidbody> _unsettled = new(256);
+
     /// <summary>
     /// Brings every collider's Jitter shape in line with its object: attachment to the nearest body,
     /// trigger flag, size, scale and offset inside a compound. Runs fully once per step; between
     /// steps (queries) only when something was added or removed.
     /// </summary>
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncColliders(bool force)
     {
         if (!force && !_dirty && _syncedStep == stepCount)
@@ -204,6 +211,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Body poses into transforms, parents first so children keep their own simulated pose.</summary>
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBack()
     {
         var order = _writeOrder;
@@ -232,24 +241,49 @@ public sealed partial class PhysicsWorld
             order[j + 1] = x;
         }
 
-        for (var i = 0; i < order.Count; i++)
-        {
-            order[i].WriteBack();
-        }
-
-        // Kinematic bodies under moved parents follow them now, so queries before the next step see them there.
+        // One walk: every ancestor of a body comes before it, so when a body's turn comes its pose is
+        // final. Kinematic bodies under moved parents follow them now, so queries before the next
+        // step see them there.
         for (var i = 0; i < order.Count; i++)
         {
             var rb = order[i];
-            var b = rb.Body!;
             var t = rb.transform;
-            if (b.MotionType == MotionType.Kinematic && t.version != rb.PoseVersion)
+            rb.WriteBack();
+            if (rb.KinematicBody && t.version != rb.PoseVersion)
             {
-                b.SetPose(t.position, t.rotation);
+                PlaceKinematic(rb, t.position, t.rotation);
             }
 
             rb.RecordPose();
         }
+    }
+
+    /// <summary>
+    /// Poses a kinematic body at once; its broad-phase entries wait for the next step or query, so a
+    /// body placed after one step and again before the next (carried, then turned) is checked once.
+    /// </summary>
+    internal void PlaceKinematic(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        rb.Body!.PlaceKinematic(position, rotation);
+        if (!rb.TreeUnsettled)
+        {
+            rb.TreeUnsettled = true;
+            _unsettled.Add(rb);
+        }
+    }
+
+    /// <summary>Brings the broad-phase tree up to the kinematic bodies placed since it was last settled.</summary>
+    private void SettleTree()
+    {
+        var list = _unsettled;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var rb = list[i];
+            rb.TreeUnsettled = false;
+            rb.Body?.SettleTree();
+        }
+
+        list.Clear();
     }
 
     private static int DepthOf(Transform t)

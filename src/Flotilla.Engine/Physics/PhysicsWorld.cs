@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Jitter2;
+using System.Runtime.CompilerServices;
 
 namespace Flotilla.Engine;
 
@@ -84,6 +85,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds, after every FixedUpdate of the step.</summary>
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         if (dt <= 0f)
@@ -94,13 +97,15 @@ public sealed partial class PhysicsWorld
         SyncColliders(force: true);
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].PreStep(dt);
+            _bodies[i].PreStep(this, dt);
         }
 
         for (var i = 0; i < _joints.Count; i++)
         {
             _joints[i].PreStep(this, dt);
         }
+
+        SettleTree();
 
         Jitter.Step(dt, false);
         stepCount++;

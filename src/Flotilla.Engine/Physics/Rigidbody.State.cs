@@ -14,6 +14,9 @@ public sealed partial class Rigidbody
     internal int DepthLineage = -1;
     internal bool MassDirty = true;
 
+    /// <summary>Placed by hand since its broad-phase entries were last checked (the world settles them).</summary>
+    internal bool TreeUnsettled;
+
     private Vector3 _storedVelocity;
     private Vector3 _storedAngularVelocity;
     private Vector3 _pendingForce;
@@ -84,6 +87,9 @@ public sealed partial class Rigidbody
         return true;
     }
 
+    /// <summary>The Jitter body is kinematic (kept in step with <see cref="Sync"/>; read without touching Jitter's body data).</summary>
+    internal bool KinematicBody => _builtKinematic;
+
     internal float SafeMass => mass > 1e-7f && float.IsFinite(mass) ? mass : 1e-7f;
 
     /// <summary>Creates the Jitter body at the transform's pose (registration).</summary>
@@ -120,19 +126,27 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>Before the solver: external transform moves, pending forces, drag, kinematic moves.</summary>
-    internal void PreStep(float dt)
+    internal void PreStep(PhysicsWorld world, float dt)
     {
         var b = Body!;
         Sync();
         var t = transform;
         if (t.version != PoseVersion)
         {
-            b.SetPose(t.position, t.rotation);
+            if (_builtKinematic)
+            {
+                world.PlaceKinematic(this, t.position, t.rotation);
+            }
+            else
+            {
+                b.SetPose(t.position, t.rotation);
+            }
+
             PoseVersion = t.version;
         }
 
         _movedThisStep = false;
-        if (b.MotionType == MotionType.Kinematic)
+        if (_builtKinematic)
         {
             if (_hasMoveTarget)
             {
@@ -199,7 +213,7 @@ public sealed partial class Rigidbody
     internal void WriteBack()
     {
         var b = Body!;
-        if (b.MotionType == MotionType.Kinematic)
+        if (_builtKinematic)
         {
             if (!_movedThisStep)
             {
@@ -216,7 +230,7 @@ public sealed partial class Rigidbody
         t.SetPositionAndRotation(b.Position.ToN(), b.Orientation.ToN());
     }
 
-    /// <summary>Records the transform's version once every body has written back (children move with parents).</summary>
+    /// <summary>Records the transform's version once this body and every body above it have written back.</summary>
     internal void RecordPose() => PoseVersion = transform.version;
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace Flotilla.Engine;
 
@@ -15,6 +16,10 @@ public sealed partial class RenderWorld
     private readonly List<Light> _lights = new();
     private readonly List<WaterSurface> _waters = new();
     private readonly List<ParticleSystem> _particleSystems = new();
+
+    // The registered systems that are playing: most of a battle's pooled effects sit idle, and each
+    // system draws from its own random stream, so only these need a visit in the late tick.
+    private readonly List<ParticleSystem> _playingSystems = new(64);
     private readonly List<TrailRenderer> _trails = new();
     private readonly List<Animator> _animators = new();
     private readonly List<Canvas> _canvases = new();
@@ -74,16 +79,25 @@ public sealed partial class RenderWorld
     }
 
     /// <summary>Called once per frame after LateUpdate (effects simulate here).</summary>
+    // Once a frame, around loops: optimised at first use instead of after 200 frames in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void LateTick()
     {
         var dt = _runtime.Time.deltaTime;
 
         // Backwards, so an effect that disables or destroys itself mid-walk is harmless.
-        for (var i = _particleSystems.Count - 1; i >= 0; i--)
+        var playing = _playingSystems;
+        for (var i = playing.Count - 1; i >= 0; i--)
         {
-            if (i < _particleSystems.Count)
+            if (i < playing.Count)
             {
-                _particleSystems[i].Simulate(dt);
+                var p = playing[i];
+                p.Simulate(dt);
+                if (!p.isPlaying && i < playing.Count && playing[i] == p)
+                {
+                    playing.RemoveAt(i);
+                    p.Listed = false;
+                }
             }
         }
 
@@ -154,9 +168,36 @@ public sealed partial class RenderWorld
 
     internal void Unregister(WaterSurface w) => _waters.Remove(w);
 
-    internal void Register(ParticleSystem p) => AddOnce(_particleSystems, p);
+    internal void Register(ParticleSystem p)
+    {
+        AddOnce(_particleSystems, p);
+        p.Registered = true;
+        if (p.isPlaying)
+        {
+            Playing(p);
+        }
+    }
 
-    internal void Unregister(ParticleSystem p) => _particleSystems.Remove(p);
+    internal void Unregister(ParticleSystem p)
+    {
+        _particleSystems.Remove(p);
+        p.Registered = false;
+        if (p.Listed)
+        {
+            _playingSystems.Remove(p);
+            p.Listed = false;
+        }
+    }
+
+    /// <summary>A registered system started playing: the late tick simulates it until it stops.</summary>
+    internal void Playing(ParticleSystem p)
+    {
+        if (p.Registered && !p.Listed)
+        {
+            _playingSystems.Add(p);
+            p.Listed = true;
+        }
+    }
 
     internal void Register(TrailRenderer t) => AddOnce(_trails, t);
 

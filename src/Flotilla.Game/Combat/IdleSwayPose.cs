@@ -19,7 +19,8 @@ public sealed class IdleSwayPose : PoseDriver
         _time += dt;
         var phase = (_time * frequency * MathF.Tau) + (animator.GetFloat(phaseParameter) * MathF.PI);
         var sway = MathF.Sin(phase) * swayDegrees * Mathf.Deg2Rad;
-        part.localPosition = restPosition + new Vector3(0f, (MathF.Sin(phase * 2f) * 0.5f + 0.5f) * bobHeight, 0f);
-        part.localRotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, sway);
+        part.SetLocalPositionAndRotation(
+            restPosition + new Vector3(0f, (MathF.Sin(phase * 2f) * 0.5f + 0.5f) * bobHeight, 0f),
+            restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, sway));
     }
 }

@@ -28,7 +28,8 @@ public sealed partial class BasePlatform
 
         if (_fakeShadowTransform is not null)
         {
-            _fakeShadowTransform.eulerAngles = Vector3.Zero;
+            // Level in the world: the identity is what Euler angles of zero give, bit for bit, without the sines.
+            _fakeShadowTransform.rotation = Quaternion.Identity;
         }
 
         if (BelongingType != PlatformBelongingType.Neutral && _unitsContainer is not null)

@@ -32,6 +32,15 @@ public class TransformTests
     }
 
     [Fact]
+    public void Euler_angles_of_zero_are_the_identity_bit_for_bit()
+    {
+        var q = VectorMath.Euler(Vector3.Zero);
+        Assert.Equal(
+            new[] { 0, 0, 0, BitConverter.SingleToInt32Bits(1f) },
+            new[] { BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W) });
+    }
+
+    [Fact]
     public void Parenting_keeps_world_pose_and_children_follow_the_parent()
     {
         using var t = new TestRuntime();
@@ -49,6 +58,53 @@ public class TransformTests
         Assert.True(child.transform.version > v0);
         AssertNear(new Vector3(0f, 0f, 5f), child.transform.position);
         Assert.Same(child.transform, parent.transform.Find("c"));
+    }
+
+    [Theory]
+    [InlineData(false, false, 0f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(true, false, 35f)] // an unnormalised rotation is normalised as the setter does
+    [InlineData(true, true, 0f)] // under an uneven scale the turn moves the axis lengths below
+    public void Setting_local_position_and_rotation_together_gives_the_bits_of_setting_them_apart(bool parented, bool uneven, float turn)
+    {
+        using var t = new TestRuntime();
+        var together = Chain(parented, uneven);
+        var apart = Chain(parented, uneven);
+        var pos = new Vector3(0.3f, -1.7f, 2.9f);
+        var rot = Quaternion.CreateFromYawPitchRoll(0.7f, -0.2f, 1.1f) * (1f + (turn / 100f));
+        var axes = together.Part.axesVersion;
+        var version = together.Below.version;
+
+        together.Part.SetLocalPositionAndRotation(pos, rot);
+        apart.Part.localPosition = pos;
+        apart.Part.localRotation = rot;
+
+        Assert.Equal(apart.Part.localRotation, together.Part.localRotation);
+        Assert.Equal(apart.Part.localToWorldMatrix, together.Part.localToWorldMatrix);
+        Assert.Equal(apart.Part.rotation, together.Part.rotation);
+        Assert.Equal(apart.Below.position, together.Below.position);
+        Assert.Equal(apart.Below.rotation, together.Below.rotation);
+        Assert.True(together.Below.version > version);
+        Assert.Equal(parented && uneven, together.Part.axesVersion > axes);
+    }
+
+    private static (Transform Part, Transform Below) Chain(bool parented, bool uneven)
+    {
+        var part = new GameObject("part").transform;
+        if (parented)
+        {
+            var root = new GameObject("root").transform;
+            root.position = new Vector3(4f, 0.5f, -2f);
+            root.rotation = Quaternion.CreateFromYawPitchRoll(1.3f, 0f, 0.1f);
+            root.localScale = new Vector3(1.4f, 1.4f, uneven ? 3f : 1.4f);
+            part.SetParent(root, false);
+        }
+
+        var below = new GameObject("below").transform;
+        below.SetParent(part, false);
+        below.localPosition = new Vector3(0f, 0.8f, 0.1f);
+        _ = below.position; // cached before the change, so a missed mark would show as a stale pose
+        return (part, below);
     }
 
     [Fact]

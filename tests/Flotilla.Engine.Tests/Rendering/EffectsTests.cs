@@ -64,6 +64,56 @@ public class EffectsTests
         Assert.Equal(expected, ps.particles.Length);
     }
 
+    [Theory]
+    [InlineData("replayed after it stopped")]
+    [InlineData("played while its object was inactive")]
+    [InlineData("replayed while still playing")]
+    [InlineData("disabled while playing, then replayed")]
+    public void A_system_that_plays_is_simulated_until_its_burst_has_died(string how)
+    {
+        using var t = new TestRuntime();
+        var ps = MakeBurst(0.2f, 5);
+        ps.playOnAwake = false;
+        t.Frames(30); // half a second: the first burst dies and the system stops
+        Assert.False(ps.isPlaying);
+
+        switch (how)
+        {
+            case "replayed after it stopped":
+                ps.Play();
+                break;
+            case "played while its object was inactive":
+                ps.gameObject.SetActive(false);
+                ps.Play();
+                ps.gameObject.SetActive(true);
+                break;
+            case "replayed while still playing":
+                ps.Play();
+                t.Frames(3);
+                ps.Play();
+                break;
+            case "disabled while playing, then replayed":
+                ps.Play();
+                t.Frames(3);
+                ps.gameObject.SetActive(false);
+                Assert.False(ps.isPlaying);
+                ps.gameObject.SetActive(true);
+                t.Frames(30);
+                Assert.False(ps.isPlaying);
+                ps.Play();
+                break;
+        }
+
+        Assert.True(ps.isPlaying);
+        Assert.Equal(how == "replayed while still playing" ? 10 : 5, ps.particleCount); // a replay adds its burst
+        t.Frames(6);
+        var newest = ps.particles[ps.particleCount - 1];
+        Assert.True(newest.age > 0.05f, $"age {newest.age}");
+        t.Frames(24);
+        Assert.False(ps.isPlaying);
+        Assert.Equal(0, ps.particleCount);
+    }
+
     [Fact]
     public void A_burst_lives_its_lifetime_then_the_system_stops_and_can_destroy_its_object()
     {
