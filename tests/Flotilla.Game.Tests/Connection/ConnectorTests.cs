@@ -87,7 +87,42 @@ public class ConnectorTests
         w.Frames(1);
         Assert.Null(n2.Connector.CreatedJoint);
         Assert.Equal(0, n2.Connector.PendingConnections);
-        Assert.Null(n2.GetComponent<SpringJoint>());
+        Assert.False(n2.GetComponent<SpringJoint>() is { linked: true });
+        Assert.Equal(0, w.Runtime.Physics.jointCount);
         Assert.Empty(player.GetChildPlatforms());
+    }
+
+    [Fact]
+    public void A_release_unlinks_the_joint_held_since_set_up_and_the_next_capture_links_it_again()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var enemy = w.Enemy(new Vector3(-30f, 0f, 0f));
+        var n = w.Neutral(new Vector3(10f, 0f, 0f));
+        w.InitLevel();
+        var held = n.GetComponent<SpringJoint>()!;
+        Assert.False(held.linked);
+
+        Capture(n, player);
+        w.Frames(1);
+        Assert.Same(held, n.Connector!.CreatedJoint);
+        Assert.True(held.linked);
+        Assert.Equal(1, w.Runtime.Physics.jointCount);
+
+        n.RemoveConnection();
+        Assert.Null(n.Connector.CreatedJoint);
+        Assert.False(held.linked);
+        w.Frames(1);
+        Assert.Equal(0, w.Runtime.Physics.jointCount);
+
+        Capture(n, enemy);
+        w.Frames(1);
+        Assert.Same(held, n.Connector.CreatedJoint);
+        Assert.Same(enemy.GetComponent<Rigidbody>(), held.connectedBody);
+        Assert.True(held.linked);
+        Assert.Equal(1, w.Runtime.Physics.jointCount);
+        var joints = new System.Collections.Generic.List<SpringJoint>();
+        n.gameObject.GetComponents(joints);
+        Assert.Single(joints);
     }
 }
