@@ -181,7 +181,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             yield return WaitForFixedUpdate.Instance;
         }
 
-        GameRuntime.RequireCurrent().Navigation.BakeIfStale();
+        var runtime = GameRuntime.RequireCurrent();
+        runtime.Navigation.BakeIfStale();
+        runtime.Physics.PrepareQueries();
     }
 
     /// <summary>Sets up a platform that entered the level during play, with the current level's collaborators.</summary>
