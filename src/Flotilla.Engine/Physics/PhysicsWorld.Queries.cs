@@ -92,7 +92,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Runs the tree query over everything and sorts two of its hits once, so the tree's own traversal
-    /// buffer and the sort are made before a battle's first blast needs them. Only reads: nothing is synced.
+    /// buffer, the sort and room for every collider as a hit are made before a battle's first blast
+    /// needs them. Only reads: nothing is synced.
     /// </summary>
     public void PrepareQueries()
     {
@@ -100,6 +101,7 @@ public sealed partial class PhysicsWorld
         _sink.Count = 0;
         Jitter.DynamicTree.Query(ref _sink, in all);
         _queryHits.Clear();
+        _queryHits.EnsureCapacity(_sink.Count + _triggers.Count);
         for (var i = 0; i < _sink.Count && _queryHits.Count < 2; i++)
         {
             _queryHits.Add(_sink.Items[i].Owner);

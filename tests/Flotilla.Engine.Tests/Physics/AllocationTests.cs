@@ -51,6 +51,25 @@ public class AllocationTests
         Assert.True(TriggerCounter.Total > 0, "the scene should have produced trigger events while measured");
     }
 
+    [Fact]
+    public void After_prepared_queries_the_first_sphere_query_over_a_crowded_tree_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        for (var i = 0; i < 200; i++)
+        {
+            Platform($"p{i}", new Vector3(3f * (i % 20), 0f, 3f * (i / 20)));
+        }
+
+        s.Steps(2);
+        s.World.PrepareQueries();
+        var buffer = new Collider[256];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var n = s.World.OverlapSphereNonAlloc(new Vector3(30f, 0f, 15f), 100f, buffer);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, n);
+    }
+
     private sealed class TriggerCounter : Behaviour
     {
         [ThreadStatic]
