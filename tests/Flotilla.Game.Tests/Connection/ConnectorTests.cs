@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Connection;
@@ -124,5 +125,31 @@ public class ConnectorTests
         var joints = new System.Collections.Generic.List<SpringJoint>();
         n.gameObject.GetComponents(joints);
         Assert.Single(joints);
+    }
+
+    [Fact]
+    public void Once_the_world_is_warm_a_capture_and_its_link_allocate_nothing()
+    {
+        using var w = new PlatformWorld();
+        var enemy = w.Enemy(Vector3.Zero);
+        var first = w.Neutral(new Vector3(0f, 0f, 30f));
+        var second = w.Neutral(new Vector3(0f, 0f, -30f));
+        w.InitLevel();
+        w.Frames(30);
+
+        // The first capture pays the first plays and the physics' own bookkeeping for a link.
+        Capture(first, enemy);
+        w.Frames(30);
+
+        var by = PlatformWorld.AnchorOf(first, AnchorType.Right);
+        var own = PlatformWorld.AnchorOf(second, AnchorType.Left);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.TryCreateConnection(first, by, own);
+        w.Frames(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(second.GetComponent<SpringJoint>(), second.Connector!.CreatedJoint);
+        Assert.True(second.Connector.CreatedJoint!.linked);
+        Assert.Equal(0, allocated);
     }
 }
