@@ -78,6 +78,9 @@ public sealed partial class SpringJoint : Component
         }
     }
 
+    /// <summary>Gives the body this joint will link room for a link now, ahead of play (see <see cref="PrepareBody"/>).</summary>
+    public void PrepareLink() => PrepareBody(runtime.Physics);
+
     protected internal override void OnEnable()
     {
         if (_linked)

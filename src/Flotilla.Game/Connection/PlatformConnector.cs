@@ -150,6 +150,7 @@ public sealed partial class PlatformConnector : Behaviour
 
         var joint = gameObject.AddComponent<SpringJoint>();
         joint.linked = false;
+        joint.PrepareLink();
         _heldJoint = joint;
         _jointSettings = JointSettings.Of(_jointTemplate ?? joint);
     }

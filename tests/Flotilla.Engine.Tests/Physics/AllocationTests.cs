@@ -70,6 +70,49 @@ public class AllocationTests
         Assert.Equal(200, n);
     }
 
+    [Fact]
+    public void A_link_prepared_on_both_bodies_makes_less_in_its_first_step_than_one_that_was_not()
+    {
+        using var s = new PhysicsScene();
+        var b = new Rigidbody[7];
+        for (var i = 0; i < b.Length; i++)
+        {
+            b[i] = Platform($"p{i}", new Vector3(10f * i, 0f, 0f));
+        }
+
+        var warm = Held(b[0], b[1]);
+        var plain = Held(b[2], b[3]);
+        var prepared = Held(b[4], b[5]);
+        var otherSide = Held(b[5], b[6]);
+        s.Steps(2);
+        prepared.PrepareLink();
+        otherSide.PrepareLink();
+        warm.linked = true;
+        s.Steps(2);
+
+        var plainBytes = FirstStepOf(plain);
+        var preparedBytes = FirstStepOf(prepared);
+        Assert.True(preparedBytes < plainBytes, $"prepared {preparedBytes} B, not prepared {plainBytes} B");
+        Assert.Equal(3, s.World.jointCount);
+
+        long FirstStepOf(SpringJoint j)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            j.linked = true;
+            s.Steps(1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    private static SpringJoint Held(Rigidbody from, Rigidbody to)
+    {
+        var j = from.gameObject.AddComponent<SpringJoint>();
+        j.linked = false;
+        j.connectedBody = to;
+        j.spring = 50f;
+        return j;
+    }
+
     private sealed class TriggerCounter : Behaviour
     {
         [ThreadStatic]
