@@ -27,16 +27,19 @@ internal static class AllocBench
         }
 
         var perFrame = new long[frames];
+        var collected = new bool[frames];
         var inBattle = new bool[frames];
         using var listener = new AllocationListener();
         var total = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             inBattle[i] = session.StateName == nameof(BattleState);
+            var gcs = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             pilot.BeforeFrame();
             run.Step(1.0 / 60.0);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            collected[i] = GC.CollectionCount(0) != gcs;
         }
 
         total = GC.GetAllocatedBytesForCurrentThread() - total;
@@ -74,7 +77,13 @@ internal static class AllocBench
             largest = perFrame[i] > perFrame[largest] ? i : largest;
         }
 
-        Console.WriteLine($"  largest frame {warmup + largest}: {perFrame[largest]} B");
+        var collections = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            collections += collected[i] ? 1 : 0;
+        }
+
+        Console.WriteLine($"  largest frame {warmup + largest}: {perFrame[largest]} B{(collected[largest] ? ", a collection ran in it" : string.Empty)}; {collections} frames had a collection");
         var shown = 0;
         for (var i = 0; i < frames && shown < 20; i++)
         {
