@@ -11,8 +11,8 @@ namespace Flotilla.Bench.Game;
 /// battle runs and those after it was decided, whose result panel, save and analytics allocate), and
 /// the runtime's sampled allocation events (one about every 100 KB) counted by type. Frames that
 /// allocated are listed too, so a rare site can be found by the frame it fires on, and the largest
-/// frame. A sampled object of 32 KB or more is listed on its own with its heap (small, large or pinned)
-/// and whether the game's thread made it.
+/// frame, with whether a collection ran in it. A sampled object of 32 KB or more is listed on its own
+/// with its heap (small, large or pinned) and whether the game's thread made it.
 /// </summary>
 internal static class AllocBench
 {
