@@ -96,15 +96,7 @@ public sealed partial class PlatformConnector : Behaviour
 
     protected override void Update()
     {
-        if (_unlinkPending)
-        {
-            _unlinkPending = false;
-            if (_heldJoint is not null && _createdJoint != _heldJoint)
-            {
-                _heldJoint.linked = false;
-            }
-        }
-
+        FinishUnlink();
         if (_connectionRequests.Count == 0)
         {
             return;
@@ -136,6 +128,23 @@ public sealed partial class PlatformConnector : Behaviour
         }
 
         RestartReactivation();
+    }
+
+    // Switched off before its Update: no step runs meanwhile, and the joint must not link again on waking.
+    protected override void OnDisable() => FinishUnlink();
+
+    private void FinishUnlink()
+    {
+        if (!_unlinkPending)
+        {
+            return;
+        }
+
+        _unlinkPending = false;
+        if (_heldJoint is not null && _createdJoint != _heldJoint)
+        {
+            _heldJoint.linked = false;
+        }
     }
 
     private static bool IsGone(BasePlatform p) => !p.IsPresent() || p.IsDestroyed;

@@ -152,4 +152,49 @@ public class ConnectorTests
         Assert.True(second.Connector.CreatedJoint!.linked);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_release_inside_a_physics_step_keeps_the_joint_for_the_frame_s_later_steps_and_unlinks_it_after()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var n = w.Neutral(new Vector3(10f, 0f, 0f));
+        w.InitLevel();
+        Capture(n, player);
+        w.Frames(3);
+        var held = n.Connector!.CreatedJoint!;
+        Assert.True(held.linked);
+
+        var releaser = n.gameObject.AddComponent<ReleaseInStep>();
+        releaser.Platform = n;
+
+        // A long frame: several physics steps, the first of which releases.
+        w.Runtime.Step(0.07);
+        Assert.True(releaser.LaterSteps.Count >= 2, $"{releaser.LaterSteps.Count} later steps");
+        Assert.All(releaser.LaterSteps, count => Assert.Equal(1, count));
+        Assert.False(held.linked);
+        Assert.Equal(0, w.Runtime.Physics.jointCount);
+        Assert.Null(n.Connector.CreatedJoint);
+    }
+
+    private sealed class ReleaseInStep : Behaviour
+    {
+        public BasePlatform? Platform;
+
+        public System.Collections.Generic.List<int> LaterSteps { get; } = new();
+
+        private bool _released;
+
+        protected override void FixedUpdate()
+        {
+            if (_released)
+            {
+                LaterSteps.Add(runtime.Physics.jointCount);
+                return;
+            }
+
+            _released = true;
+            Platform!.RemoveConnection();
+        }
+    }
 }
