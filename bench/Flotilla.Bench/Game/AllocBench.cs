@@ -10,7 +10,9 @@ namespace Flotilla.Bench.Game;
 /// Where a headless battle allocates: bytes per frame after warm-up (and apart, the frames while the
 /// battle runs and those after it was decided, whose result panel, save and analytics allocate), and
 /// the runtime's sampled allocation events (one about every 100 KB) counted by type. Frames that
-/// allocated are listed too, so a rare site can be found by the frame it fires on.
+/// allocated are listed too, so a rare site can be found by the frame it fires on, and the largest
+/// frame, with whether a collection ran in it. A sampled object of 32 KB or more is listed on its own
+/// with its heap (small, large or pinned) and whether the game's thread made it.
 /// </summary>
 internal static class AllocBench
 {
@@ -25,16 +27,19 @@ internal static class AllocBench
         }
 
         var perFrame = new long[frames];
+        var collected = new bool[frames];
         var inBattle = new bool[frames];
         using var listener = new AllocationListener();
         var total = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             inBattle[i] = session.StateName == nameof(BattleState);
+            var gcs = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             pilot.BeforeFrame();
             run.Step(1.0 / 60.0);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            collected[i] = GC.CollectionCount(0) != gcs;
         }
 
         total = GC.GetAllocatedBytesForCurrentThread() - total;
@@ -59,6 +64,26 @@ internal static class AllocBench
             Console.WriteLine($"    {rows[i].Value,5}  {rows[i].Key}");
         }
 
+        var large = listener.Large();
+        Console.WriteLine($"  sampled objects of 32 KB or more: {large.Count}");
+        for (var i = 0; i < large.Count && i < 20; i++)
+        {
+            Console.WriteLine($"    {large[i]}");
+        }
+
+        var largest = 0;
+        for (var i = 1; i < frames; i++)
+        {
+            largest = perFrame[i] > perFrame[largest] ? i : largest;
+        }
+
+        var collections = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            collections += collected[i] ? 1 : 0;
+        }
+
+        Console.WriteLine($"  largest frame {warmup + largest}: {perFrame[largest]} B{(collected[largest] ? ", a collection ran in it" : string.Empty)}; {collections} frames had a collection");
         var shown = 0;
         for (var i = 0; i < frames && shown < 20; i++)
         {
@@ -94,8 +119,20 @@ internal static class AllocBench
 
     private sealed class AllocationListener : EventListener
     {
+        private const long LargeObject = 32 * 1024;
+        private static readonly string[] HeapNames = { "small", "large", "pinned" };
         private readonly Dictionary<string, int> counts = new();
+        private readonly List<string> large = new();
         private readonly object gate = new();
+        private readonly ulong mainThread = CurrentThreadId();
+
+        public List<string> Large()
+        {
+            lock (gate)
+            {
+                return new List<string>(large);
+            }
+        }
 
         public List<KeyValuePair<string, int>> Snapshot()
         {
@@ -120,12 +157,32 @@ internal static class AllocBench
                 return;
             }
 
-            var index = e.PayloadNames?.IndexOf("TypeName") ?? -1;
-            var name = index >= 0 ? e.Payload[index] as string ?? "?" : "?";
+            var name = Field(e, "TypeName");
+            var size = Convert.ToInt64(Value(e, "ObjectSize") ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
             lock (gate)
             {
                 counts[name] = counts.TryGetValue(name, out var n) ? n + 1 : 1;
+                if (size >= LargeObject)
+                {
+                    var kind = Convert.ToInt32(Value(e, "AllocationKind") ?? 0, System.Globalization.CultureInfo.InvariantCulture);
+                    var heap = kind >= 0 && kind < HeapNames.Length ? HeapNames[kind] : kind.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    var who = (ulong)e.OSThreadId == mainThread ? "the game's thread" : $"thread {e.OSThreadId}";
+                    large.Add($"{name}, {size} B on the {heap} heap, made by {who}");
+                }
             }
         }
+
+        private static object? Value(EventWrittenEventArgs e, string field)
+        {
+            var index = e.PayloadNames?.IndexOf(field) ?? -1;
+            return index >= 0 ? e.Payload![index] : null;
+        }
+
+        private static string Field(EventWrittenEventArgs e, string field) => Value(e, field) as string ?? "?";
+
+        private static ulong CurrentThreadId() => OperatingSystem.IsLinux() ? (ulong)GetTid() : 0UL;
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+        private static extern int GetTid();
     }
 }

@@ -124,8 +124,8 @@ internal sealed partial class NavGrid
                     continue;
                 }
 
-                var nx = cx + s_dx[d];
-                var nz = cz + s_dz[d];
+                var nx = cx + StepX[d];
+                var nz = cz + StepZ[d];
                 var n = (nz * Width) + nx;
                 if (_closed[n] == _stamp)
                 {

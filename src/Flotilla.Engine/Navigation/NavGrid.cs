@@ -165,14 +165,16 @@ internal sealed partial class NavGrid
         }
     }
 
-    private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] s_dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    // Spans over the assembly's own data: static arrays would be made at a battle's first search.
+    private static ReadOnlySpan<int> StepX => [1, -1, 0, 0, 1, 1, -1, -1];
+
+    private static ReadOnlySpan<int> StepZ => [0, 0, 1, -1, 1, -1, 1, -1];
 
     /// <summary>Whether a move in direction <paramref name="d"/> is allowed (diagonals need both sides free).</summary>
     private bool CanStep(int x, int z, int d)
     {
-        var nx = x + s_dx[d];
-        var nz = z + s_dz[d];
+        var nx = x + StepX[d];
+        var nz = z + StepZ[d];
         if (!IsFree(nx, nz))
         {
             return false;

@@ -8,7 +8,8 @@ namespace Flotilla.Engine;
 /// <summary>Overlap queries against solids and triggers alike.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _queryHits = new();
+    // As many as the tree query's buffer holds, so a battle's first blast does not grow it.
+    private readonly List<Collider> _queryHits = new(64);
     private ProxySink _sink = new() { Items = new ColliderShape[64] };
     private static readonly Comparison<Collider> s_byOrder = static (a, b) => a.SortKey.CompareTo(b.SortKey);
 
@@ -88,6 +89,29 @@ public sealed partial class PhysicsWorld
         {
             _queryHits.Sort(s_byOrder);
         }
+    }
+
+    /// <summary>
+    /// Runs the tree query over everything and sorts two of its hits once, so the tree's own traversal
+    /// buffer, the sort and room for every collider as a hit are made before a battle's first blast
+    /// needs them. Only reads: nothing is synced.
+    /// </summary>
+    public void PrepareQueries()
+    {
+        var all = JBoundingBox.LargeBox;
+        _sink.Count = 0;
+        Jitter.DynamicTree.Query(ref _sink, in all);
+        _queryHits.Clear();
+        _queryHits.EnsureCapacity(_sink.Count + _triggers.Count);
+        for (var i = 0; i < _sink.Count && _queryHits.Count < 2; i++)
+        {
+            _queryHits.Add(_sink.Items[i].Owner);
+        }
+
+        Array.Clear(_sink.Items, 0, _sink.Count);
+        _sink.Count = 0;
+        _queryHits.Sort(s_byOrder);
+        _queryHits.Clear();
     }
 
     private static bool InMask(Collider c, int mask) => (mask & (1 << (c.gameObject.layer & 31))) != 0;

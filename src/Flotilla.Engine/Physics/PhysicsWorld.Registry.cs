@@ -63,6 +63,9 @@ public sealed partial class PhysicsWorld
         _dirty = true;
     }
 
+    /// <summary>Makes room for <paramref name="joints"/> linked joints at once, so links made in play do not grow the step's list.</summary>
+    public void ReserveJoints(int joints) => _joints.EnsureCapacity(joints);
+
     internal void AddJoint(SpringJoint j)
     {
         if (j.Registered)

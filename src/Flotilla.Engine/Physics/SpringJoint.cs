@@ -45,7 +45,49 @@ public sealed partial class SpringJoint : Component
 
     public float connectedMassScale = 1f;
 
-    protected internal override void OnEnable() => runtime.Physics.AddJoint(this);
+    private bool _linked = true;
+
+    /// <summary>
+    /// Whether the joint takes part in the physics step. A joint made ahead and held ready is
+    /// unlinked: it makes no constraint until it is linked again, so its object keeps it for reuse.
+    /// </summary>
+    public bool linked
+    {
+        get => _linked;
+        set
+        {
+            if (_linked == value)
+            {
+                return;
+            }
+
+            _linked = value;
+            if (!IsLive)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                runtime.Physics.AddJoint(this);
+            }
+            else
+            {
+                runtime.Physics.RemoveJoint(this);
+            }
+        }
+    }
+
+    /// <summary>Gives the body this joint will link room for a link now, ahead of play (see <see cref="PrepareBody"/>).</summary>
+    public void PrepareLink() => PrepareBody(runtime.Physics);
+
+    protected internal override void OnEnable()
+    {
+        if (_linked)
+        {
+            runtime.Physics.AddJoint(this);
+        }
+    }
 
     protected internal override void OnDisable() => runtime.Physics.RemoveJoint(this);
 }

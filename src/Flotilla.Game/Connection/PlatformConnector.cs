@@ -32,6 +32,9 @@ public sealed partial class PlatformConnector : Behaviour
     private Vector3[] _defaultAnchorsLocalPositions = Array.Empty<Vector3>();
     private TeamMeshesContainer? _teamDataContainer;
     private SpringJoint? _createdJoint;
+    private SpringJoint? _heldJoint;
+    private JointSettings _jointSettings;
+    private bool _unlinkPending;
     private bool _isActivateAnchors;
 
     /// <summary>The joint made by the last connection, or null.</summary>
@@ -58,6 +61,7 @@ public sealed partial class PlatformConnector : Behaviour
         }
 
         PrepareDips();
+        PrepareJoint();
     }
 
     /// <summary>Arms every anchor in the next late tick.</summary>
@@ -68,15 +72,31 @@ public sealed partial class PlatformConnector : Behaviour
 
     public void RemoveConnection()
     {
-        if (_createdJoint is not null)
+        if (_createdJoint is null)
+        {
+            return;
+        }
+
+        if (_createdJoint != _heldJoint)
         {
             EngineObject.Destroy(_createdJoint);
-            _createdJoint = null;
         }
+        else if (Time.inFixedTimeStep)
+        {
+            // A removed joint used to pull until the frame's end; the rest of this frame's steps still see it.
+            _unlinkPending = true;
+        }
+        else
+        {
+            _heldJoint.linked = false;
+        }
+
+        _createdJoint = null;
     }
 
     protected override void Update()
     {
+        FinishUnlink();
         if (_connectionRequests.Count == 0)
         {
             return;
@@ -110,29 +130,62 @@ public sealed partial class PlatformConnector : Behaviour
         RestartReactivation();
     }
 
+    // Switched off before its Update: no step runs meanwhile, and the joint must not link again on waking.
+    protected override void OnDisable() => FinishUnlink();
+
+    private void FinishUnlink()
+    {
+        if (!_unlinkPending)
+        {
+            return;
+        }
+
+        _unlinkPending = false;
+        if (_heldJoint is not null && _createdJoint != _heldJoint)
+        {
+            _heldJoint.linked = false;
+        }
+    }
+
     private static bool IsGone(BasePlatform p) => !p.IsPresent() || p.IsDestroyed;
+
+    /// <summary>The joint a capture links, made with the platform and held unlinked until then.</summary>
+    private void PrepareJoint()
+    {
+        if (_heldJoint.IsPresent())
+        {
+            return;
+        }
+
+        var joint = gameObject.AddComponent<SpringJoint>();
+        joint.linked = false;
+        joint.PrepareLink();
+        _heldJoint = joint;
+        _jointSettings = JointSettings.Of(_jointTemplate ?? joint);
+    }
+
+    private SpringJoint TakeJoint(BasePlatform jointPlatform)
+    {
+        var held = _heldJoint;
+        if (held.IsPresent() && held!.gameObject == jointPlatform.gameObject && _createdJoint != held)
+        {
+            // Unlinked and linked again, so it joins the physics step's joints last, as a new one would.
+            held.linked = false;
+            held.linked = true;
+            _unlinkPending = false;
+            return held;
+        }
+
+        return jointPlatform.gameObject.AddComponent<SpringJoint>();
+    }
 
     private void Connect(ConnectionRequest request)
     {
-        var joint = request.jointPlatform.gameObject.AddComponent<SpringJoint>();
+        var joint = TakeJoint(request.jointPlatform);
         _createdJoint = joint;
         joint.connectedBody = request.platformToConnect.GetComponent<Rigidbody>();
         joint.autoConfigureConnectedAnchor = false;
-        var template = _jointTemplate;
-        if (template is not null)
-        {
-            joint.spring = template.spring * (_additionalStiffness + 1f);
-            joint.damper = template.damper;
-            joint.tolerance = template.tolerance;
-            joint.enableCollision = template.enableCollision;
-            joint.enablePreprocessing = template.enablePreprocessing;
-            joint.massScale = template.massScale;
-            joint.connectedMassScale = template.connectedMassScale;
-        }
-        else
-        {
-            joint.spring *= _additionalStiffness + 1f;
-        }
+        _jointSettings.ApplyTo(joint, _additionalStiffness + 1f);
 
         // Both anchor points sit 3 units above the touching anchors.
         joint.anchor = request.jointPlatform.transform.InverseTransformPoint(request.jointPlatformAnchor.transform.position + AnchorLift);

@@ -47,6 +47,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     private ProjectilesFactory? projectilesFactory;
     private GlobalPlatformsContainer? globalPlatformsContainer;
     private EnemyArrowsPointersController? enemyArrowPointersController;
+    private int _jointRoom;
 
     /// <summary>The level content created by the last set-up (diagnostics and tests).</summary>
     public GameObject? LevelContent { get; private set; }
@@ -164,6 +165,10 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         projectilesFactory.Fill(units);
         runtime.ReserveRemovals(platforms.Count + (2 * units.Count));
 
+        // Each platform holds one capture joint, linked when it is taken.
+        _jointRoom = platforms.Count;
+        runtime.Physics.ReserveJoints(_jointRoom);
+
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
         _curtain.StartCoroutine(BakeNavigationBehindCurtain());
@@ -181,13 +186,16 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             yield return WaitForFixedUpdate.Instance;
         }
 
-        GameRuntime.RequireCurrent().Navigation.BakeIfStale();
+        var runtime = GameRuntime.RequireCurrent();
+        runtime.Navigation.BakeIfStale();
+        runtime.Physics.PrepareQueries();
     }
 
     /// <summary>Sets up a platform that entered the level during play, with the current level's collaborators.</summary>
     private void InitNewSpawnedPlatform(BasePlatform newPlatform, bool isNeutral)
     {
         newPlatform.Init(cameraFollower, projectilesFactory, _coroutineService, _levelsContainer, globalPlatformsContainer!, enemyArrowPointersController, _vibrationService);
+        newPlatform.runtime.Physics.ReserveJoints(++_jointRoom);
         if (newPlatform.GetComponent<UnitsContainer>() is { Units.Length: > 0 })
         {
             projectilesFactory?.Fill(EngineObject.FindObjectsOfType<DefaultUnit>());

@@ -12,8 +12,9 @@ public sealed class GameSounds
 {
     private const float MusicVolume = 0.35f;
 
-    private static readonly float[] Volumes = { 0.8f, 0.3f, 0.6f, 0.8f, 0.55f, 0.8f, 0.9f, 0.9f, 0.6f };
-    private static readonly double[] MinGaps = { 0.03, 0.05, 0.06, 0.06, 0.08, 0.08, 0, 0, 0 };
+    // Made with the sounds rather than as statics: a static table would be built at the battle's first shot.
+    private readonly float[] _volumes = { 0.8f, 0.3f, 0.6f, 0.8f, 0.55f, 0.8f, 0.9f, 0.9f, 0.6f };
+    private readonly double[] _minGaps = { 0.03, 0.05, 0.06, 0.06, 0.08, 0.08, 0, 0, 0 };
 
     private readonly AudioSystem _audio;
     private readonly TimeState _time;
@@ -63,13 +64,13 @@ public sealed class GameSounds
         }
 
         var now = _time.unscaledTime;
-        if (now - _lastAt[i] < MinGaps[i])
+        if (now - _lastAt[i] < _minGaps[i])
         {
             return;
         }
 
         _lastAt[i] = now;
         _played[i]++;
-        _audio.Play(_clips[i], Volumes[i]);
+        _audio.Play(_clips[i], _volumes[i]);
     }
 }

@@ -18,6 +18,13 @@ public abstract class ResultPanel : UIPanel
 
     private static readonly WaitForSecondsRealtime NextFrame = new(0f);
 
+    private readonly Reveal _reveal;
+
+    protected ResultPanel()
+    {
+        _reveal = new Reveal(this);
+    }
+
     protected abstract Button ResultButton { get; }
 
     protected abstract float DelayBeforeShow { get; }
@@ -31,24 +38,81 @@ public abstract class ResultPanel : UIPanel
         base.Enable();
         _background!.gameObject.SetActive(false);
         ResultButton.gameObject.SetActive(false);
-        StartCoroutine(AnimationEvent());
+
+        // Shown again before the last showing's routine ended: that one runs on, as a fresh one would.
+        RunCoroutine(_reveal.IsQueued ? new Reveal(this).Begin() : _reveal.Begin());
     }
 
     public abstract void StartNextLevel();
 
-    private IEnumerator AnimationEvent()
+    // Switching the panel off stops its routine without telling it.
+    protected override void OnDisable() => _reveal.Forget();
+
+    /// <summary>
+    /// The button and background held back for the delay, then the background fading in over a third
+    /// of a second. Made with the panel and reused, so the battle's end starts no new routine.
+    /// </summary>
+    private sealed class Reveal : IEnumerator
     {
-        yield return new WaitForSeconds(DelayBeforeShow);
-        ResultButton.interactable = true;
-        ResultButton.gameObject.SetActive(true);
-        _background!.gameObject.SetActive(true);
-        var t = 0f;
-        do
+        private readonly ResultPanel _panel;
+        private readonly WaitForSeconds _delay = new(0f);
+        private int _step;
+        private float _t;
+
+        public Reveal(ResultPanel panel)
         {
-            t += Time.deltaTime * 3f;
-            _background.SetTransparency(_defaultBackgroundAlpha * Mathf.Clamp01(t));
-            yield return NextFrame;
+            _panel = panel;
         }
-        while (t <= 1f);
+
+        /// <summary>Handed to the scheduler and not yet ended or forgotten.</summary>
+        public bool IsQueued { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public Reveal Begin()
+        {
+            _step = 0;
+            _t = 0f;
+            IsQueued = true;
+            return this;
+        }
+
+        public void Forget()
+        {
+            IsQueued = false;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            var panel = _panel;
+            if (_step == 0)
+            {
+                _step = 1;
+                _delay.seconds = panel.DelayBeforeShow;
+                Current = _delay;
+                return true;
+            }
+
+            if (_step == 1)
+            {
+                _step = 2;
+                panel.ResultButton.interactable = true;
+                panel.ResultButton.gameObject.SetActive(true);
+                panel._background!.gameObject.SetActive(true);
+            }
+            else if (_t > 1f)
+            {
+                Forget();
+                return false;
+            }
+
+            _t += Time.deltaTime * 3f;
+            panel._background!.SetTransparency(panel._defaultBackgroundAlpha * Mathf.Clamp01(_t));
+            Current = NextFrame;
+            return true;
+        }
+
+        public void Reset() => throw new System.NotSupportedException();
     }
 }

@@ -51,6 +51,68 @@ public class AllocationTests
         Assert.True(TriggerCounter.Total > 0, "the scene should have produced trigger events while measured");
     }
 
+    [Fact]
+    public void After_prepared_queries_the_first_sphere_query_over_a_crowded_tree_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        for (var i = 0; i < 200; i++)
+        {
+            Platform($"p{i}", new Vector3(3f * (i % 20), 0f, 3f * (i / 20)));
+        }
+
+        s.Steps(2);
+        s.World.PrepareQueries();
+        var buffer = new Collider[256];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var n = s.World.OverlapSphereNonAlloc(new Vector3(30f, 0f, 15f), 100f, buffer);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, n);
+    }
+
+    [Fact]
+    public void A_link_prepared_on_both_bodies_makes_less_in_its_first_step_than_one_that_was_not()
+    {
+        using var s = new PhysicsScene();
+        var b = new Rigidbody[7];
+        for (var i = 0; i < b.Length; i++)
+        {
+            b[i] = Platform($"p{i}", new Vector3(10f * i, 0f, 0f));
+        }
+
+        var warm = Held(b[0], b[1]);
+        var plain = Held(b[2], b[3]);
+        var prepared = Held(b[4], b[5]);
+        var otherSide = Held(b[5], b[6]);
+        s.Steps(2);
+        prepared.PrepareLink();
+        otherSide.PrepareLink();
+        warm.linked = true;
+        s.Steps(2);
+
+        var plainBytes = FirstStepOf(plain);
+        var preparedBytes = FirstStepOf(prepared);
+        Assert.True(preparedBytes < plainBytes, $"prepared {preparedBytes} B, not prepared {plainBytes} B");
+        Assert.Equal(3, s.World.jointCount);
+
+        long FirstStepOf(SpringJoint j)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            j.linked = true;
+            s.Steps(1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    private static SpringJoint Held(Rigidbody from, Rigidbody to)
+    {
+        var j = from.gameObject.AddComponent<SpringJoint>();
+        j.linked = false;
+        j.connectedBody = to;
+        j.spring = 50f;
+        return j;
+    }
+
     private sealed class TriggerCounter : Behaviour
     {
         [ThreadStatic]

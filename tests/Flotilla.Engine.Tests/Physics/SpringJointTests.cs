@@ -143,4 +143,29 @@ public class SpringJointTests
         Assert.Equal(0, s.World.jointCount);
         Assert.True(b.position.X > 3f, $"still held: {b.position}");
     }
+
+    [Fact]
+    public void An_unlinked_joint_lets_go_and_pulls_again_once_linked()
+    {
+        using var s = new PhysicsScene();
+        var a = Platform("a", Vector3.Zero);
+        var b = Platform("b", new Vector3(2f, 0f, 0f));
+        var j = Link(b, a, spring: 300f, damper: 10f);
+        j.linked = false;
+        b.velocity = new Vector3(3f, 0f, 0f);
+        s.Steps(50);
+        Assert.Equal(0, s.World.jointCount);
+        Assert.True(b.position.X - a.position.X > 4f, $"held while unlinked: {b.position}");
+
+        j.linked = true;
+        s.Steps(150);
+        Assert.Equal(1, s.World.jointCount);
+        Assert.InRange(Vector3.Distance(a.position, b.position), 1.8f, 2.2f);
+
+        // Switching the object off and on keeps the joint's own choice.
+        j.linked = false;
+        b.gameObject.SetActive(false);
+        b.gameObject.SetActive(true);
+        Assert.Equal(0, s.World.jointCount);
+    }
 }

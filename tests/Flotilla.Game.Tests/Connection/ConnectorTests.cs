@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Flotilla.Engine;
 using Flotilla.Game.Connection;
@@ -87,7 +88,113 @@ public class ConnectorTests
         w.Frames(1);
         Assert.Null(n2.Connector.CreatedJoint);
         Assert.Equal(0, n2.Connector.PendingConnections);
-        Assert.Null(n2.GetComponent<SpringJoint>());
+        Assert.False(n2.GetComponent<SpringJoint>() is { linked: true });
+        Assert.Equal(0, w.Runtime.Physics.jointCount);
         Assert.Empty(player.GetChildPlatforms());
+    }
+
+    [Fact]
+    public void A_release_unlinks_the_joint_held_since_set_up_and_the_next_capture_links_it_again()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var enemy = w.Enemy(new Vector3(-30f, 0f, 0f));
+        var n = w.Neutral(new Vector3(10f, 0f, 0f));
+        w.InitLevel();
+        var held = n.GetComponent<SpringJoint>()!;
+        Assert.False(held.linked);
+
+        Capture(n, player);
+        w.Frames(1);
+        Assert.Same(held, n.Connector!.CreatedJoint);
+        Assert.True(held.linked);
+        Assert.Equal(1, w.Runtime.Physics.jointCount);
+
+        n.RemoveConnection();
+        Assert.Null(n.Connector.CreatedJoint);
+        Assert.False(held.linked);
+        w.Frames(1);
+        Assert.Equal(0, w.Runtime.Physics.jointCount);
+
+        Capture(n, enemy);
+        w.Frames(1);
+        Assert.Same(held, n.Connector.CreatedJoint);
+        Assert.Same(enemy.GetComponent<Rigidbody>(), held.connectedBody);
+        Assert.True(held.linked);
+        Assert.Equal(1, w.Runtime.Physics.jointCount);
+        var joints = new System.Collections.Generic.List<SpringJoint>();
+        n.gameObject.GetComponents(joints);
+        Assert.Single(joints);
+    }
+
+    [Fact]
+    public void Once_the_world_is_warm_a_capture_and_its_link_allocate_nothing()
+    {
+        using var w = new PlatformWorld();
+        var enemy = w.Enemy(Vector3.Zero);
+        var first = w.Neutral(new Vector3(0f, 0f, 30f));
+        var second = w.Neutral(new Vector3(0f, 0f, -30f));
+        w.InitLevel();
+        w.Frames(30);
+
+        // The first capture pays the first plays and the physics' own bookkeeping for a link.
+        Capture(first, enemy);
+        w.Frames(30);
+
+        var by = PlatformWorld.AnchorOf(first, AnchorType.Right);
+        var own = PlatformWorld.AnchorOf(second, AnchorType.Left);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.TryCreateConnection(first, by, own);
+        w.Frames(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(second.GetComponent<SpringJoint>(), second.Connector!.CreatedJoint);
+        Assert.True(second.Connector.CreatedJoint!.linked);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_release_inside_a_physics_step_keeps_the_joint_for_the_frame_s_later_steps_and_unlinks_it_after()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var n = w.Neutral(new Vector3(10f, 0f, 0f));
+        w.InitLevel();
+        Capture(n, player);
+        w.Frames(3);
+        var held = n.Connector!.CreatedJoint!;
+        Assert.True(held.linked);
+
+        var releaser = n.gameObject.AddComponent<ReleaseInStep>();
+        releaser.Platform = n;
+
+        // A long frame: several physics steps, the first of which releases.
+        w.Runtime.Step(0.07);
+        Assert.True(releaser.LaterSteps.Count >= 2, $"{releaser.LaterSteps.Count} later steps");
+        Assert.All(releaser.LaterSteps, count => Assert.Equal(1, count));
+        Assert.False(held.linked);
+        Assert.Equal(0, w.Runtime.Physics.jointCount);
+        Assert.Null(n.Connector.CreatedJoint);
+    }
+
+    private sealed class ReleaseInStep : Behaviour
+    {
+        public BasePlatform? Platform;
+
+        public System.Collections.Generic.List<int> LaterSteps { get; } = new();
+
+        private bool _released;
+
+        protected override void FixedUpdate()
+        {
+            if (_released)
+            {
+                LaterSteps.Add(runtime.Physics.jointCount);
+                return;
+            }
+
+            _released = true;
+            Platform!.RemoveConnection();
+        }
     }
 }
