@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
 
     private TriggerProxy[] _proxies = new TriggerProxy[256];
     private ProxyMotion[] _motion = new ProxyMotion[256];
+
+    /// <summary>Per proxy, this pass: <see cref="ProxyMotion.Moved"/>, <see cref="ProxyMotion.Changed"/>, <see cref="ProxyMotion.Regrown"/>.</summary>
+    private byte[] _passState = new byte[256];
     private int _proxyHigh;
     private readonly Stack<int> _freeProxies = new();
     private readonly List<int> _oversize = new();
@@ -22,7 +25,7 @@ public sealed partial class PhysicsWorld
     private int _queryStamp;
 
     /// <summary>Takes up the collider's shape, body, layer and bounds; a box that outgrew its widened one is re-gridded.</summary>
-    private void UpdateProxy(Collider c, int stamp)
+    private void UpdateProxy(Collider c)
     {
         if (c.ProxyId < 0)
         {
@@ -31,6 +34,8 @@ public sealed partial class PhysicsWorld
 
         var id = c.ProxyId;
         ref var p = ref _proxies[id];
+        ref var state = ref _passState[id];
+        state = 0;
         var layer = c.gameObject.layer;
         var changed = _regridAll || p.SeenShape != c.ShapeVersion || p.Layer != layer;
         if (changed)
@@ -41,7 +46,7 @@ public sealed partial class PhysicsWorld
             p.Mask = (uint)settings.GetCollisionMask(layer);
             p.Body = c.Attached;
             p.IsTrigger = c.ShapeIsTrigger;
-            _motion[id].Changed = stamp;
+            state = ProxyMotion.Changed;
         }
         else if (p.SeenBounds == c.BoundsVersion)
         {
@@ -50,8 +55,9 @@ public sealed partial class PhysicsWorld
 
         var move = MathF.Max(SphereCollider.MaxAbs(c.BoxMin - p.Min), SphereCollider.MaxAbs(c.BoxMax - p.Max));
         ref var m = ref _motion[id];
-        m.Travel += Travel(in p.Probe, in c.Probe);
-        m.Moved = stamp;
+        m.Centre = c.Probe.Centre;
+        m.Inverse = c.Probe.Inverse;
+        state |= ProxyMotion.Moved;
         p.SeenBounds = c.BoundsVersion;
         p.Min = c.BoxMin;
         p.Max = c.BoxMax;
@@ -81,27 +87,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        m.Regrown = stamp;
+        state |= ProxyMotion.Regrown;
         _requery.Add(id);
-    }
-
-    /// <summary>
-    /// How far any point of the shape's surface can have moved between two probes: the centre's
-    /// move, plus for a box the turn (at most pi times the quaternions' chord) times its reach.
-    /// </summary>
-    private static double Travel(in ShapeProbe from, in ShapeProbe to)
-    {
-        double d = Vector3.Distance(from.Centre, to.Centre);
-        if (to.Kind != ShapeKind.Box)
-        {
-            return d;
-        }
-
-        var q0 = from.Inverse;
-        var q1 = to.Inverse;
-        var dot = Quaternion.Dot(q0, q1);
-        var chord = dot >= 0f ? (q1 - q0).Length() : (q1 + q0).Length();
-        return d + (Math.PI * chord * to.HalfExtents.Length());
     }
 
     private int NewProxy(Collider c)
@@ -111,6 +98,7 @@ public sealed partial class PhysicsWorld
         {
             Array.Resize(ref _proxies, id * 2);
             Array.Resize(ref _motion, id * 2);
+            Array.Resize(ref _passState, id * 2);
             Array.Resize(ref _seen, id * 2);
         }
 
@@ -299,6 +287,7 @@ public sealed partial class PhysicsWorld
         Ungrid(id);
         p = new TriggerProxy { FirstLink = -1 };
         _motion[id] = default;
+        _passState[id] = 0;
         _freeProxies.Push(id);
     }
 

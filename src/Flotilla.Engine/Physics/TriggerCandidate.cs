@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Flotilla.Engine;
 
 /// <summary>Two proxies whose widened boxes meet and whose layers and bodies allow a trigger pair.</summary>
@@ -17,10 +19,16 @@ internal struct TriggerCandidate
     public bool Overlap;
 
     /// <summary>
-    /// How far the two shapes' surfaces could move together after the last test without the answer
-    /// changing (0: test every time), and both sides' travel then.
+    /// How far the two shapes' surfaces could move against each other after the last test without
+    /// the answer changing (0: test every time).
     /// </summary>
     public float Slack;
-    public double TravelA;
-    public double TravelB;
+
+    /// <summary>B's centre less A's at the last test, and its length.</summary>
+    public Vector3 Offset;
+    public float Reach;
+
+    /// <summary>The box side's inverse rotation at the last test (<see cref="BoxSide"/>: 0 none, 1 A, 2 B).</summary>
+    public Quaternion Turn;
+    public byte BoxSide;
 }
