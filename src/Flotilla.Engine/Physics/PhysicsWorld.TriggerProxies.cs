@@ -7,9 +7,14 @@ namespace Flotilla.Engine;
 /// <summary>The trigger pass's proxies: their widened boxes in the grid, and finding and dropping candidate pairs.</summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Widening of a box that outgrew its last one: a base, and more for a shape that moves fast.</summary>
-    private const float MarginBase = 1f;
-    private const float MarginPerMove = 8f;
+    /// <summary>
+    /// Widening of a box that outgrew its last one: a base all round, a little more for a shape that
+    /// moves or turns fast, and a lead ahead of it of this many of its last moves, so a shape
+    /// travelling straight renews its box far less often than an all-round margin as large would.
+    /// </summary>
+    private const float MarginBase = 0.5f;
+    private const float MarginPerMove = 1f;
+    private const float LeadSteps = 32f;
     private const float MarginMax = 6f;
 
     private TriggerProxy[] _proxies = new TriggerProxy[256];
@@ -54,6 +59,7 @@ public sealed partial class PhysicsWorld
         }
 
         var move = MathF.Max(SphereCollider.MaxAbs(c.BoxMin - p.Min), SphereCollider.MaxAbs(c.BoxMax - p.Max));
+        var shift = ((c.BoxMin - p.Min) + (c.BoxMax - p.Max)) * 0.5f;
         ref var m = ref _motion[id];
         m.Centre = c.Probe.Centre;
         m.Inverse = c.Probe.Inverse;
@@ -67,9 +73,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var margin = new Vector3(float.IsFinite(move) ? MathF.Min(MarginBase + (MarginPerMove * move), MarginMax) : MarginMax);
-        p.FatMin = p.Min - margin;
-        p.FatMax = p.Max + margin;
+        var finite = float.IsFinite(move);
+        var margin = new Vector3(finite ? MathF.Min(MarginBase + (MarginPerMove * move), MarginMax) : MarginMax);
+        var lead = finite ? Vector3.Clamp(shift * LeadSteps, new Vector3(-MarginMax), new Vector3(MarginMax)) : Vector3.Zero;
+        p.FatMin = p.Min - margin + Vector3.Min(lead, Vector3.Zero);
+        p.FatMax = p.Max + margin + Vector3.Max(lead, Vector3.Zero);
         var oversize = !_grid.Cover(p.FatMin, p.FatMax, out var cells);
         if (changed || oversize != p.Oversize || cells != p.Cells || !p.InGrid && !p.Oversize)
         {
