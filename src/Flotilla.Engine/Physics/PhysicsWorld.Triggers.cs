@@ -189,13 +189,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            ref readonly var ma = ref motion[k.A];
-            ref readonly var mb = ref motion[k.B];
-            var changed = (s & ProxyMotion.Changed) != 0;
-            if (s == ProxyMotion.Moved && k.Slack > 0f && Within(in k, in ma, in mb))
+            if (s == ProxyMotion.Moved && k.Slack > 0f && Within(in k, motion))
             {
                 continue;
             }
+
+            var changed = (s & ProxyMotion.Changed) != 0;
 
             ref var a = ref proxies[k.A];
             ref var b = ref proxies[k.B];
@@ -210,7 +209,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (!changed && s != ProxyMotion.Moved && k.Slack > 0f && Within(in k, in ma, in mb))
+            if (!changed && s != ProxyMotion.Moved && k.Slack > 0f && Within(in k, motion))
             {
                 continue;
             }
@@ -220,10 +219,13 @@ public sealed partial class PhysicsWorld
             k.Slack = ShapeProbe.Clearance(in a.Probe, in b.Probe);
             if (k.Slack > 0f)
             {
+                ref readonly var ma = ref motion[k.A];
+                ref readonly var mb = ref motion[k.B];
                 k.Offset = mb.Centre - ma.Centre;
-                k.Reach = k.Offset.Length();
-                k.BoxSide = a.Probe.Kind == ShapeKind.Box ? (byte)1 : b.Probe.Kind == ShapeKind.Box ? (byte)2 : (byte)0;
-                k.Turn = k.BoxSide == 1 ? ma.Inverse : mb.Inverse;
+                var boxA = a.Probe.Kind == ShapeKind.Box;
+                k.Reach = boxA || b.Probe.Kind == ShapeKind.Box ? k.Offset.Length() : 0f;
+                k.TurnSide = boxA ? k.A : k.B;
+                k.Turn = boxA ? ma.Inverse : mb.Inverse;
             }
 
             if (hit != k.Overlap)
@@ -244,24 +246,13 @@ public sealed partial class PhysicsWorld
     /// length). Shapes riding together drift by nothing, however far they travel.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Within(in TriggerCandidate k, in ProxyMotion ma, in ProxyMotion mb)
+    private static bool Within(in TriggerCandidate k, ProxyMotion[] motion)
     {
-        var slack = k.Slack;
-        var d2 = (mb.Centre - ma.Centre - k.Offset).LengthSquared();
-        if (!(d2 < slack * slack))
-        {
-            return false;
-        }
-
-        if (k.BoxSide == 0)
-        {
-            return true;
-        }
-
-        var q = k.BoxSide == 1 ? ma.Inverse : mb.Inverse;
-        var t = k.Turn;
-        var chord = (Quaternion.Dot(q, t) >= 0f ? q - t : q + t).Length();
-        return MathF.Sqrt(d2) + (2f * chord * k.Reach) < slack;
+        // No branches on the data: a pair without a box has no reach, so its turn term is 0.
+        var d = (motion[k.B].Centre - motion[k.A].Centre - k.Offset).Length();
+        var q = motion[k.TurnSide].Inverse;
+        var chord = MathF.Sqrt(MathF.Min((q - k.Turn).LengthSquared(), (q + k.Turn).LengthSquared()));
+        return d + (2f * chord * k.Reach) < k.Slack;
     }
 
     /// <summary>

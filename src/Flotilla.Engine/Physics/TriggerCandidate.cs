@@ -24,11 +24,11 @@ internal struct TriggerCandidate
     /// </summary>
     public float Slack;
 
-    /// <summary>B's centre less A's at the last test, and its length.</summary>
+    /// <summary>B's centre less A's at the last test, and its length when a side is a box (else 0).</summary>
     public Vector3 Offset;
     public float Reach;
 
-    /// <summary>The box side's inverse rotation at the last test (<see cref="BoxSide"/>: 0 none, 1 A, 2 B).</summary>
+    /// <summary>The box side (its proxy, <see cref="A"/> or <see cref="B"/>) and its inverse rotation at the last test.</summary>
+    public int TurnSide;
     public Quaternion Turn;
-    public byte BoxSide;
 }
