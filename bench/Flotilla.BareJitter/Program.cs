@@ -157,7 +157,7 @@ internal static class Program
         Console.WriteLine($"  {StageLine(stages, n)}");
         if (withTriggers)
         {
-            Console.WriteLine($"  trigger overlaps per step (avg): {triggers.OverlapSum / (double)(1500 + n):F0}; enters and exits per step (avg): {triggers.EventSum / (double)(1500 + n):F1}");
+            Console.WriteLine($"  trigger overlaps per step (avg): {triggers.OverlapSum / (double)(1500 + n):F0}; enters and exits per step (avg): {triggers.EventSum / (double)(1500 + n):F1}; trigger pairs filtered per step (avg): {triggers.TriggerCalls / (double)(1500 + n):F0}");
         }
 
         return 0;
@@ -199,11 +199,12 @@ internal static class Program
         private HashSet<ulong> _now = new(new MixedKey());
         private HashSet<ulong> _last = new(new MixedKey());
         private readonly List<ulong> _events = new();
-        private readonly Dictionary<IDynamicTreeProxy, uint> _ids = new(ReferenceEqualityComparer.Instance);
 
         public long OverlapSum { get; private set; }
 
         public long EventSum { get; private set; }
+
+        public long TriggerCalls { get; private set; }
 
         public void BeginStep() => _now.Clear();
 
@@ -244,6 +245,7 @@ internal static class Program
                 return solids.Filter(proxyA, proxyB);
             }
 
+            TriggerCalls++;
             if ((ta is not null && IsRange(ta) && tb is not null) || (tb is not null && IsRange(tb) && ta is not null))
             {
                 return false;
@@ -255,16 +257,16 @@ internal static class Program
                 var rb = b.RigidBody;
                 if (ra != rb && Overlap(a, b))
                 {
-                    var x = Id(proxyA);
-                    var y = Id(proxyB);
-                    _now.Add(x < y ? ((ulong)x << 32) | y : ((ulong)y << 32) | x);
+                    var x = a.ShapeId;
+                    var y = b.ShapeId;
+                    _now.Add(x < y ? (x << 32) | y : (y << 32) | x);
                 }
             }
 
             return false;
         }
 
-        /// <summary>Two spheres by their distance, anything else by Jitter2's MPR.</summary>
+        /// <summary>Two spheres by their distance, a sphere and a box in the box's frame, anything else by Jitter2's MPR.</summary>
         private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
         {
             var ra = a.RigidBody;
@@ -275,7 +277,29 @@ internal static class Program
                 return (ca - cb).LengthSquared() <= r * r;
             }
 
+            if (Sphere(a, out ca, out radiusA) && b is BoxShape boxB)
+            {
+                return SphereBox(ca, radiusA, boxB);
+            }
+
+            if (Sphere(b, out cb, out radiusB) && a is BoxShape boxA)
+            {
+                return SphereBox(cb, radiusB, boxA);
+            }
+
             return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+        }
+
+        /// <summary>The sphere's centre in the box's frame against the box's half size.</summary>
+        private static bool SphereBox(JVector centre, float radius, BoxShape box)
+        {
+            var body = box.RigidBody;
+            var local = JVector.ConjugatedTransform(centre - body.Position, body.Orientation);
+            var h = box.Size * 0.5f;
+            var dx = MathF.Max(MathF.Abs(local.X) - h.X, 0f);
+            var dy = MathF.Max(MathF.Abs(local.Y) - h.Y, 0f);
+            var dz = MathF.Max(MathF.Abs(local.Z) - h.Z, 0f);
+            return (dx * dx) + (dy * dy) + (dz * dz) <= radius * radius;
         }
 
         private static bool Sphere(RigidBodyShape shape, out JVector centre, out float radius)
@@ -300,17 +324,6 @@ internal static class Program
         }
 
         private static bool IsRange(TransformedShape t) => ((SphereShape)t.OriginalShape).Radius > 1f;
-
-        private uint Id(IDynamicTreeProxy p)
-        {
-            if (!_ids.TryGetValue(p, out var id))
-            {
-                id = (uint)_ids.Count;
-                _ids.Add(p, id);
-            }
-
-            return id;
-        }
     }
 
     private sealed class JointFilter(HashSet<ulong> ignored) : IBroadPhaseFilter
