@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                _grid.Add(id, in cells);
+                p.GridFirst = _grid.Add(id, in cells);
                 p.InGrid = true;
             }
         }
@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
         ref var p = ref _proxies[id];
         if (p.InGrid)
         {
-            _grid.Remove(id, in p.Cells);
+            _grid.Remove(p.GridFirst);
             p.InGrid = false;
         }
 
