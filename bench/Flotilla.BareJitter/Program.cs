@@ -14,7 +14,10 @@ namespace Flotilla.BareJitter;
 /// The physics bench's scene in a bare Jitter2 world, as a plain user of the library would write it:
 /// the same bodies, chains, soft ball-socket springs, debris, islands, substeps and solver settings,
 /// no object model and no trigger pass. The baseline the project's physics step is measured against.
-/// usage: Flotilla.BareJitter [scale]
+/// With <c>triggers</c>, a second variant (never the baseline): the bench's 600 trigger spheres as
+/// extra shapes on the platforms, overlaps taken the bare-Jitter2 way from the broad phase's filter
+/// (exact test, recorded, no contact), enters and exits found by comparing with the last step's.
+/// usage: Flotilla.BareJitter [scale] [triggers]
 /// </summary>
 internal static class Program
 {
@@ -23,13 +26,16 @@ internal static class Program
     private static int Main(string[] args)
     {
         var scale = args.Length > 0 && int.TryParse(args[0], out var s) ? Math.Max(1, s) : 1;
+        var withTriggers = Array.IndexOf(args, "triggers") >= 0;
         var halfDepth = 100f * scale;
         var world = new World { AllowDeactivation = false };
         world.SolveMode = SolveMode.Deterministic;
         world.SubstepCount = 2;
         world.SolverIterations = (4, 2);
         var ignored = new HashSet<ulong>(new MixedKey());
-        world.BroadPhaseFilter = new JointFilter(ignored);
+        var jointFilter = new JointFilter(ignored);
+        var triggers = new TriggerFilter(jointFilter);
+        world.BroadPhaseFilter = withTriggers ? triggers : jointFilter;
         var rng = new Random(3);
         var heads = new List<RigidBody>();
         var bodies = new List<RigidBody>();
@@ -46,6 +52,13 @@ internal static class Program
                 b.SetMassInertia(k == 0 ? 10f : 1f);
                 b.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearZ | MotionAxes.AngularY;
                 b.Damping = (0f, 0f);
+                if (withTriggers)
+                {
+                    // The anchor (0.3 m, 1 m ahead) and the range (8 m) ride on the platform without mass.
+                    b.AddShape(new TransformedShape(new SphereShape(0.3f), new JVector(1f, 0f, 0f)), MassInertiaUpdateMode.Preserve);
+                    b.AddShape(new TransformedShape(new SphereShape(8f), JVector.Zero), MassInertiaUpdateMode.Preserve);
+                }
+
                 if (prev is not null)
                 {
                     var joint = world.CreateConstraint<BallSocket>(b, prev);
@@ -112,7 +125,9 @@ internal static class Program
                 }
             }
 
+            triggers.BeginStep();
             world.Step(Dt, false);
+            triggers.EndStep();
             step++;
         }
 
@@ -140,6 +155,11 @@ internal static class Program
         Console.WriteLine($"scene: {bodies.Count + debris.Count} bodies (bare Jitter2, scale {scale})");
         Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
         Console.WriteLine($"  {StageLine(stages, n)}");
+        if (withTriggers)
+        {
+            Console.WriteLine($"  trigger overlaps per step (avg): {triggers.OverlapSum / (double)(1500 + n):F0}; enters and exits per step (avg): {triggers.EventSum / (double)(1500 + n):F1}; trigger pairs filtered per step (avg): {triggers.TriggerCalls / (double)(1500 + n):F0}");
+        }
+
         return 0;
     }
 
@@ -168,6 +188,142 @@ internal static class Program
         public bool Equals(ulong x, ulong y) => x == y;
 
         public int GetHashCode(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
+
+    /// <summary>
+    /// Trigger spheres (the transformed shapes) never make contacts: a pair with one is tested exactly
+    /// and recorded. The ranges ignore ranges and anchors, as the bench's layers do.
+    /// </summary>
+    private sealed class TriggerFilter(JointFilter solids) : IBroadPhaseFilter
+    {
+        private HashSet<ulong> _now = new(new MixedKey());
+        private HashSet<ulong> _last = new(new MixedKey());
+        private readonly List<ulong> _events = new();
+
+        public long OverlapSum { get; private set; }
+
+        public long EventSum { get; private set; }
+
+        public long TriggerCalls { get; private set; }
+
+        public void BeginStep() => _now.Clear();
+
+        /// <summary>Exits, then enters, each in pair order: what the project dispatches.</summary>
+        public void EndStep()
+        {
+            _events.Clear();
+            foreach (var k in _last)
+            {
+                if (!_now.Contains(k))
+                {
+                    _events.Add(k);
+                }
+            }
+
+            var exits = _events.Count;
+            foreach (var k in _now)
+            {
+                if (!_last.Contains(k))
+                {
+                    _events.Add(k);
+                }
+            }
+
+            _events.Sort(0, exits, null);
+            _events.Sort(exits, _events.Count - exits, null);
+            OverlapSum += _now.Count;
+            EventSum += _events.Count;
+            (_last, _now) = (_now, _last);
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var ta = proxyA as TransformedShape;
+            var tb = proxyB as TransformedShape;
+            if (ta is null && tb is null)
+            {
+                return solids.Filter(proxyA, proxyB);
+            }
+
+            TriggerCalls++;
+            if ((ta is not null && IsRange(ta) && tb is not null) || (tb is not null && IsRange(tb) && ta is not null))
+            {
+                return false;
+            }
+
+            if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b)
+            {
+                var ra = a.RigidBody;
+                var rb = b.RigidBody;
+                if (ra != rb && Overlap(a, b))
+                {
+                    var x = a.ShapeId;
+                    var y = b.ShapeId;
+                    _now.Add(x < y ? (x << 32) | y : (y << 32) | x);
+                }
+            }
+
+            return false;
+        }
+
+        /// <summary>Two spheres by their distance, a sphere and a box in the box's frame, anything else by Jitter2's MPR.</summary>
+        private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+        {
+            var ra = a.RigidBody;
+            var rb = b.RigidBody;
+            if (Sphere(a, out var ca, out var radiusA) && Sphere(b, out var cb, out var radiusB))
+            {
+                var r = radiusA + radiusB;
+                return (ca - cb).LengthSquared() <= r * r;
+            }
+
+            if (Sphere(a, out ca, out radiusA) && b is BoxShape boxB)
+            {
+                return SphereBox(ca, radiusA, boxB);
+            }
+
+            if (Sphere(b, out cb, out radiusB) && a is BoxShape boxA)
+            {
+                return SphereBox(cb, radiusB, boxA);
+            }
+
+            return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+        }
+
+        /// <summary>The sphere's centre in the box's frame against the box's half size.</summary>
+        private static bool SphereBox(JVector centre, float radius, BoxShape box)
+        {
+            var body = box.RigidBody;
+            var local = JVector.ConjugatedTransform(centre - body.Position, body.Orientation);
+            var h = box.Size * 0.5f;
+            var dx = MathF.Max(MathF.Abs(local.X) - h.X, 0f);
+            var dy = MathF.Max(MathF.Abs(local.Y) - h.Y, 0f);
+            var dz = MathF.Max(MathF.Abs(local.Z) - h.Z, 0f);
+            return (dx * dx) + (dy * dy) + (dz * dz) <= radius * radius;
+        }
+
+        private static bool Sphere(RigidBodyShape shape, out JVector centre, out float radius)
+        {
+            var body = shape.RigidBody;
+            centre = body.Position;
+            if (shape is SphereShape plain)
+            {
+                radius = plain.Radius;
+                return true;
+            }
+
+            if (shape is TransformedShape { OriginalShape: SphereShape inner } moved)
+            {
+                centre += JVector.Transform(moved.Translation, body.Orientation);
+                radius = inner.Radius;
+                return true;
+            }
+
+            radius = 0f;
+            return false;
+        }
+
+        private static bool IsRange(TransformedShape t) => ((SphereShape)t.OriginalShape).Radius > 1f;
     }
 
     private sealed class JointFilter(HashSet<ulong> ignored) : IBroadPhaseFilter

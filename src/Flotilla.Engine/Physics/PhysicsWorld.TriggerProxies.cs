@@ -7,13 +7,21 @@ namespace Flotilla.Engine;
 /// <summary>The trigger pass's proxies: their widened boxes in the grid, and finding and dropping candidate pairs.</summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Widening of a box that outgrew its last one: a base, and more for a shape that moves fast.</summary>
-    private const float MarginBase = 1f;
-    private const float MarginPerMove = 8f;
+    /// <summary>
+    /// Widening of a box that outgrew its last one: a base all round, a little more for a shape that
+    /// moves or turns fast, and a lead ahead of it of this many of its last moves, so a shape
+    /// travelling straight renews its box far less often than an all-round margin as large would.
+    /// </summary>
+    private const float MarginBase = 0.5f;
+    private const float MarginPerMove = 1f;
+    private const float LeadSteps = 32f;
     private const float MarginMax = 6f;
 
     private TriggerProxy[] _proxies = new TriggerProxy[256];
     private ProxyMotion[] _motion = new ProxyMotion[256];
+
+    /// <summary>Per proxy, this pass: <see cref="ProxyMotion.Moved"/>, <see cref="ProxyMotion.Changed"/>, <see cref="ProxyMotion.Regrown"/>.</summary>
+    private byte[] _passState = new byte[256];
     private int _proxyHigh;
     private readonly Stack<int> _freeProxies = new();
     private readonly List<int> _oversize = new();
@@ -22,7 +30,7 @@ public sealed partial class PhysicsWorld
     private int _queryStamp;
 
     /// <summary>Takes up the collider's shape, body, layer and bounds; a box that outgrew its widened one is re-gridded.</summary>
-    private void UpdateProxy(Collider c, int stamp)
+    private void UpdateProxy(Collider c)
     {
         if (c.ProxyId < 0)
         {
@@ -31,6 +39,8 @@ public sealed partial class PhysicsWorld
 
         var id = c.ProxyId;
         ref var p = ref _proxies[id];
+        ref var state = ref _passState[id];
+        state = 0;
         var layer = c.gameObject.layer;
         var changed = _regridAll || p.SeenShape != c.ShapeVersion || p.Layer != layer;
         if (changed)
@@ -41,7 +51,7 @@ public sealed partial class PhysicsWorld
             p.Mask = (uint)settings.GetCollisionMask(layer);
             p.Body = c.Attached;
             p.IsTrigger = c.ShapeIsTrigger;
-            _motion[id].Changed = stamp;
+            state = ProxyMotion.Changed;
         }
         else if (p.SeenBounds == c.BoundsVersion)
         {
@@ -49,9 +59,11 @@ public sealed partial class PhysicsWorld
         }
 
         var move = MathF.Max(SphereCollider.MaxAbs(c.BoxMin - p.Min), SphereCollider.MaxAbs(c.BoxMax - p.Max));
+        var shift = ((c.BoxMin - p.Min) + (c.BoxMax - p.Max)) * 0.5f;
         ref var m = ref _motion[id];
-        m.Travel += Travel(in p.Probe, in c.Probe);
-        m.Moved = stamp;
+        m.Centre = c.Probe.Centre;
+        m.Inverse = c.Probe.Inverse;
+        state |= ProxyMotion.Moved;
         p.SeenBounds = c.BoundsVersion;
         p.Min = c.BoxMin;
         p.Max = c.BoxMax;
@@ -61,9 +73,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var margin = new Vector3(float.IsFinite(move) ? MathF.Min(MarginBase + (MarginPerMove * move), MarginMax) : MarginMax);
-        p.FatMin = p.Min - margin;
-        p.FatMax = p.Max + margin;
+        var finite = float.IsFinite(move);
+        var margin = new Vector3(finite ? MathF.Min(MarginBase + (MarginPerMove * move), MarginMax) : MarginMax);
+        var lead = finite ? Vector3.Clamp(shift * LeadSteps, new Vector3(-MarginMax), new Vector3(MarginMax)) : Vector3.Zero;
+        p.FatMin = p.Min - margin + Vector3.Min(lead, Vector3.Zero);
+        p.FatMax = p.Max + margin + Vector3.Max(lead, Vector3.Zero);
         var oversize = !_grid.Cover(p.FatMin, p.FatMax, out var cells);
         if (changed || oversize != p.Oversize || cells != p.Cells || !p.InGrid && !p.Oversize)
         {
@@ -76,32 +90,13 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                _grid.Add(id, in cells);
+                p.GridFirst = _grid.Add(id, in cells);
                 p.InGrid = true;
             }
         }
 
-        m.Regrown = stamp;
+        state |= ProxyMotion.Regrown;
         _requery.Add(id);
-    }
-
-    /// <summary>
-    /// How far any point of the shape's surface can have moved between two probes: the centre's
-    /// move, plus for a box the turn (at most pi times the quaternions' chord) times its reach.
-    /// </summary>
-    private static double Travel(in ShapeProbe from, in ShapeProbe to)
-    {
-        double d = Vector3.Distance(from.Centre, to.Centre);
-        if (to.Kind != ShapeKind.Box)
-        {
-            return d;
-        }
-
-        var q0 = from.Inverse;
-        var q1 = to.Inverse;
-        var dot = Quaternion.Dot(q0, q1);
-        var chord = dot >= 0f ? (q1 - q0).Length() : (q1 + q0).Length();
-        return d + (Math.PI * chord * to.HalfExtents.Length());
     }
 
     private int NewProxy(Collider c)
@@ -111,6 +106,7 @@ public sealed partial class PhysicsWorld
         {
             Array.Resize(ref _proxies, id * 2);
             Array.Resize(ref _motion, id * 2);
+            Array.Resize(ref _passState, id * 2);
             Array.Resize(ref _seen, id * 2);
         }
 
@@ -131,7 +127,7 @@ public sealed partial class PhysicsWorld
         ref var p = ref _proxies[id];
         if (p.InGrid)
         {
-            _grid.Remove(id, in p.Cells);
+            _grid.Remove(p.GridFirst);
             p.InGrid = false;
         }
 
@@ -299,6 +295,7 @@ public sealed partial class PhysicsWorld
         Ungrid(id);
         p = new TriggerProxy { FirstLink = -1 };
         _motion[id] = default;
+        _passState[id] = 0;
         _freeProxies.Push(id);
     }
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Flotilla.Engine;
 
@@ -21,7 +22,6 @@ public sealed partial class PhysicsWorld
     private readonly TriggerPairSet _pairs = new();
     private readonly List<TriggerPair> _exits = new();
     private readonly List<TriggerPair> _enters = new();
-    private int _passStamp;
     private bool _slotsDirty = true;
     private bool _regridAll = true;
     private PhysicsSettings? _passSettings;
@@ -93,7 +93,6 @@ public sealed partial class PhysicsWorld
 
     private void RunTriggerPass()
     {
-        var stamp = ++_passStamp;
         _exits.Clear();
         _enters.Clear();
         if (!ReferenceEquals(_passSettings, settings) || _passSettingsVersion != settings.Version)
@@ -127,7 +126,7 @@ public sealed partial class PhysicsWorld
                 RefreshTriggerPose(c);
             }
 
-            UpdateProxy(c, stamp);
+            UpdateProxy(c);
         }
 
         _regridAll = false;
@@ -137,7 +136,7 @@ public sealed partial class PhysicsWorld
             FindCandidates(_requery[i]);
         }
 
-        TestCandidates(stamp);
+        TestCandidates();
         _pairs.SortByKey(_exits);
         _pairs.SortByKey(_enters);
     }
@@ -165,14 +164,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Tests the candidates with a side that moved or changed this step, unless both sides together
-    /// travelled less than the pair's slack since its last test; ended and begun overlaps are listed.
+    /// Tests the candidates with a side that moved or changed this step, unless the two moved against
+    /// each other by less than the pair's slack since its last test; ended and begun overlaps are listed.
     /// </summary>
-    private void TestCandidates(int stamp)
+    private void TestCandidates()
     {
         var pairs = _pairs;
         var proxies = _proxies;
         var motion = _motion;
+        var state = _passState;
         var span = pairs.Span;
         var tests = 0;
         for (var i = 0; i < span; i++)
@@ -183,18 +183,22 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            ref readonly var ma = ref motion[k.A];
-            ref readonly var mb = ref motion[k.B];
-            var changed = ma.Changed == stamp || mb.Changed == stamp;
-            if (!changed && ma.Moved != stamp && mb.Moved != stamp)
+            var s = state[k.A] | state[k.B];
+            if (s == 0)
             {
                 continue;
             }
 
+            if (s == ProxyMotion.Moved && k.Slack > 0f && Within(in k, motion))
+            {
+                continue;
+            }
+
+            var changed = (s & ProxyMotion.Changed) != 0;
+
             ref var a = ref proxies[k.A];
             ref var b = ref proxies[k.B];
-            var regrown = ma.Regrown == stamp || mb.Regrown == stamp;
-            if (regrown && ((changed && !Qualify(in a, in b)) || !Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax)))
+            if ((s & ProxyMotion.Regrown) != 0 && ((changed && !Qualify(in a, in b)) || !Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax)))
             {
                 if (k.Overlap)
                 {
@@ -205,7 +209,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (!changed && (ma.Travel - k.TravelA) + (mb.Travel - k.TravelB) < k.Slack)
+            if (!changed && s != ProxyMotion.Moved && k.Slack > 0f && Within(in k, motion))
             {
                 continue;
             }
@@ -213,8 +217,17 @@ public sealed partial class PhysicsWorld
             tests++;
             var hit = Meet(a.Min, a.Max, b.Min, b.Max) && Exact(in a, in b);
             k.Slack = ShapeProbe.Clearance(in a.Probe, in b.Probe);
-            k.TravelA = ma.Travel;
-            k.TravelB = mb.Travel;
+            if (k.Slack > 0f)
+            {
+                ref readonly var ma = ref motion[k.A];
+                ref readonly var mb = ref motion[k.B];
+                k.Offset = mb.Centre - ma.Centre;
+                var boxA = a.Probe.Kind == ShapeKind.Box;
+                k.Reach = boxA || b.Probe.Kind == ShapeKind.Box ? k.Offset.Length() : 0f;
+                k.TurnSide = boxA ? k.A : k.B;
+                k.Turn = boxA ? ma.Inverse : mb.Inverse;
+            }
+
             if (hit != k.Overlap)
             {
                 k.Overlap = hit;
@@ -224,6 +237,22 @@ public sealed partial class PhysicsWorld
         }
 
         LastTests = tests;
+    }
+
+    /// <summary>
+    /// Whether the two surfaces have moved against each other by less than the pair's slack since its
+    /// last test: the change of the centres' offset, plus for a box side its turn applied to the old
+    /// offset (a rotation's matrix moves a vector by at most twice the quaternions' chord times its
+    /// length). Shapes riding together drift by nothing, however far they travel.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Within(in TriggerCandidate k, ProxyMotion[] motion)
+    {
+        // No branches on the data: a pair without a box has no reach, so its turn term is 0.
+        var d = (motion[k.B].Centre - motion[k.A].Centre - k.Offset).Length();
+        var q = motion[k.TurnSide].Inverse;
+        var chord = MathF.Sqrt(MathF.Min((q - k.Turn).LengthSquared(), (q + k.Turn).LengthSquared()));
+        return d + (2f * chord * k.Reach) < k.Slack;
     }
 
     /// <summary>

@@ -1,13 +1,17 @@
+using System.Numerics;
+
 namespace Flotilla.Engine;
 
 /// <summary>
-/// What the candidate scan reads for every pair, apart from the proxies: pass stamps and the distance
-/// the shape's surface has travelled so far (a bound: centre moved plus turn times reach).
+/// What the candidate scan reads of each side of every pair, packed by proxy: the shape's centre and
+/// inverse rotation as last taken up (its probe's), and what happened to it in this pass.
 /// </summary>
 internal struct ProxyMotion
 {
-    public double Travel;
-    public int Moved;
-    public int Changed;
-    public int Regrown;
+    public const byte Moved = 1;
+    public const byte Changed = 2;
+    public const byte Regrown = 4;
+
+    public Vector3 Centre;
+    public Quaternion Inverse;
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Flotilla.Engine;
 
 /// <summary>Two proxies whose widened boxes meet and whose layers and bodies allow a trigger pair.</summary>
@@ -17,10 +19,16 @@ internal struct TriggerCandidate
     public bool Overlap;
 
     /// <summary>
-    /// How far the two shapes' surfaces could move together after the last test without the answer
-    /// changing (0: test every time), and both sides' travel then.
+    /// How far the two shapes' surfaces could move against each other after the last test without
+    /// the answer changing (0: test every time).
     /// </summary>
     public float Slack;
-    public double TravelA;
-    public double TravelB;
+
+    /// <summary>B's centre less A's at the last test, and its length when a side is a box (else 0).</summary>
+    public Vector3 Offset;
+    public float Reach;
+
+    /// <summary>The box side (its proxy, <see cref="A"/> or <see cref="B"/>) and its inverse rotation at the last test.</summary>
+    public int TurnSide;
+    public Quaternion Turn;
 }

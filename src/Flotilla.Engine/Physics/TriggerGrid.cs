@@ -37,13 +37,15 @@ internal sealed class TriggerGrid
         return range.X1 - range.X0 < MaxSpan && range.Z1 - range.Z0 < MaxSpan;
     }
 
-    public void Add(int id, in CellRange r)
+    /// <summary>Lists the proxy under every cell of the range; returns its first entry, for <see cref="Remove"/>.</summary>
+    public int Add(int id, in CellRange r)
     {
-        for (var x = r.X0; x <= r.X1; x++)
+        var first = -1;
+        for (var x = r.X1; x >= r.X0; x--)
         {
-            for (var z = r.Z0; z <= r.Z1; z++)
+            for (var z = r.Z1; z >= r.Z0; z--)
             {
-                Put(id, x, z);
+                first = Put(id, x, z, first);
             }
         }
 
@@ -51,31 +53,36 @@ internal sealed class TriggerGrid
         {
             Grow();
         }
+
+        return first;
     }
 
-    public void Remove(int id, in CellRange r)
+    /// <summary>Takes out every entry of one proxy, starting from the first <see cref="Add"/> returned.</summary>
+    public void Remove(int first)
     {
-        for (var x = r.X0; x <= r.X1; x++)
+        for (var i = first; i >= 0;)
         {
-            for (var z = r.Z0; z <= r.Z1; z++)
+            ref var n = ref _nodes[i];
+            if (n.Prev >= 0)
             {
-                ref var link = ref _heads[BucketOf(x, z)];
-                while (link >= 0)
-                {
-                    ref var n = ref _nodes[link];
-                    if (n.Id == id && n.X == x && n.Z == z)
-                    {
-                        var gone = link;
-                        link = n.Next;
-                        n.Next = _freeNode;
-                        _freeNode = gone;
-                        _entries--;
-                        break;
-                    }
-
-                    link = ref n.Next;
-                }
+                _nodes[n.Prev].Next = n.Next;
             }
+            else
+            {
+                _heads[BucketOf(n.X, n.Z)] = n.Next;
+            }
+
+            if (n.Next >= 0)
+            {
+                _nodes[n.Next].Prev = n.Prev;
+            }
+
+            var own = n.NextOwn;
+            n.Id = -1;
+            n.Next = _freeNode;
+            _freeNode = i;
+            _entries--;
+            i = own;
         }
     }
 
@@ -85,7 +92,7 @@ internal sealed class TriggerGrid
     /// <summary>The entry at <paramref name="index"/>; its <see cref="GridEntry.Next"/> continues the bucket.</summary>
     public ref readonly GridEntry this[int index] => ref _nodes[index];
 
-    private void Put(int id, int x, int z)
+    private int Put(int id, int x, int z, int nextOwn)
     {
         int i;
         if (_freeNode >= 0)
@@ -104,9 +111,15 @@ internal sealed class TriggerGrid
         }
 
         ref var head = ref _heads[BucketOf(x, z)];
-        _nodes[i] = new GridEntry { Id = id, X = x, Z = z, Next = head };
+        _nodes[i] = new GridEntry { Id = id, X = x, Z = z, Next = head, Prev = -1, NextOwn = nextOwn };
+        if (head >= 0)
+        {
+            _nodes[head].Prev = i;
+        }
+
         head = i;
         _entries++;
+        return i;
     }
 
     /// <summary>Twice the buckets, entries relinked.</summary>
@@ -134,6 +147,12 @@ internal sealed class TriggerGrid
 
             ref var head = ref _heads[BucketOf(n.X, n.Z)];
             n.Next = head;
+            n.Prev = -1;
+            if (head >= 0)
+            {
+                _nodes[head].Prev = i;
+            }
+
             head = i;
         }
     }

@@ -17,6 +17,9 @@ internal struct TriggerProxy
     public ShapeProbe Probe;
     public CellRange Cells;
 
+    /// <summary>The proxy's first grid entry while <see cref="InGrid"/>.</summary>
+    public int GridFirst;
+
     /// <summary>Layers this one pairs with, and its own layer as a bit (0 out of range).</summary>
     public uint Mask;
     public uint Bit;

@@ -158,6 +158,81 @@ public class TriggerCrossingTests
         Assert.Equal(expected, log);
     }
 
+    /// <summary>
+    /// A formation travelling fast and turning, its members swaying against each other: boxes with
+    /// child triggers riding on them, and trigger spheres of their own. Pairs far apart in travel but
+    /// close in relative motion still report what testing every pair every step reports.
+    /// </summary>
+    [Fact]
+    public void Formation_members_swaying_while_the_whole_travels_report_the_same_events_as_testing_every_pair()
+    {
+        using var s = new PhysicsScene();
+        s.World.triggerCellSize = 4f;
+        var log = new List<string>();
+        var rng = new System.Random(5);
+        var members = new List<(Rigidbody Body, Vector3 Slot, Vector3 Sway, float Rate, float Spin)>();
+        var all = new List<Collider>();
+        for (var i = 0; i < 9; i++)
+        {
+            var slot = new Vector3((i % 3) * 2.6f, 0f, (i / 3) * 2.6f);
+            var body = Body(Object($"f{i}", slot), gravity: false, kinematic: true);
+            body.gameObject.AddComponent<Recorder>().Log = log;
+            if (i % 3 == 1)
+            {
+                all.Add(Sphere(body.gameObject, Next(rng, 0.4f, 1.1f), trigger: true));
+            }
+            else
+            {
+                all.Add(Box(body.gameObject, new Vector3(Next(rng, 1f, 2.5f), 0.5f, Next(rng, 0.4f, 1f))));
+                var child = Object($"f{i}c", new Vector3(Next(rng, -1f, 1f), 0f, Next(rng, 0.6f, 1.2f)), body.transform);
+                all.Add(Sphere(child, Next(rng, 0.2f, 0.6f), trigger: true));
+                child.AddComponent<Recorder>().Log = log;
+            }
+
+            var sway = new Vector3(Next(rng, -1.2f, 1.2f), 0f, Next(rng, -1.2f, 1.2f));
+            members.Add((body, slot, sway, Next(rng, 0.03f, 0.12f), Next(rng, -0.02f, 0.02f)));
+        }
+
+        var live = new HashSet<(int, int)>();
+        var expected = new List<string>();
+        var centre = Vector3.Zero;
+        for (var step = 1; step <= 240; step++)
+        {
+            // The whole moves 0.7 m a step and turns; each member sways in its slot and yaws a little.
+            var heading = step * 0.015f;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+            centre += Vector3.Transform(new Vector3(0.7f, 0f, 0f), turn);
+            foreach (var (body, slot, sway, rate, spin) in members)
+            {
+                var local = slot + (sway * MathF.Sin(step * rate));
+                body.MovePosition(centre + Vector3.Transform(local, turn));
+                body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading + (spin * step)));
+            }
+
+            s.Steps(1);
+            var now = new HashSet<(int, int)>();
+            for (var i = 0; i < all.Count; i++)
+            {
+                for (var j = i + 1; j < all.Count; j++)
+                {
+                    var a = all[i];
+                    var b = all[j];
+                    var (t, o) = a.isTrigger ? (a, b) : (b, a);
+                    if (t.isTrigger && a.Attached != b.Attached && Meets(a, b) && OverlapTests.Overlap(t, t.WorldPosition, t.WorldRotation, o, o.WorldPosition, o.WorldRotation))
+                    {
+                        now.Add((i, j));
+                    }
+                }
+            }
+
+            Diff(live, now, i => all[i].gameObject.name, expected);
+            live = now;
+        }
+
+        Assert.True(expected.Count > 40, $"the scene should produce plenty of events, got {expected.Count}");
+        Assert.Equal(expected, log);
+    }
+
     /// <summary>What testing every pair expects from one step: exits, then enters, in pair order, both sides told.</summary>
     private static void Diff(HashSet<(int, int)> live, HashSet<(int, int)> now, Func<int, string> name, List<string> expected)
     {
