@@ -91,6 +91,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunTriggerPass()
     {
         _exits.Clear();
@@ -167,6 +169,8 @@ public sealed partial class PhysicsWorld
     /// Tests the candidates with a side that moved or changed this step, unless the two moved against
     /// each other by less than the pair's slack since its last test; ended and begun overlaps are listed.
     /// </summary>
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TestCandidates()
     {
         var pairs = _pairs;
