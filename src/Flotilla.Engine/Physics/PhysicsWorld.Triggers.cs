@@ -31,10 +31,20 @@ public sealed partial class PhysicsWorld
 
     internal int CandidateCount => _pairs.LiveCount;
 
+    /// <summary>Candidate pairs the storage holds before it grows.</summary>
+    internal int CandidateRoom => _pairs.Capacity;
+
     /// <summary>Candidate pairs given the exact test in the last pass.</summary>
     internal int LastTests { get; private set; }
 
     private int _passSettingsVersion;
+
+    /// <summary>
+    /// Room for four times the trigger candidate pairs the world has now: shapes drawing together in play
+    /// (chains of captured platforms, fights at close range) add pairs, and pairs that removals free
+    /// reuse their slots. Called behind a loading screen, so play does not grow the storage.
+    /// </summary>
+    public void PrepareTriggerPairs() => _pairs.Reserve(4 * _pairs.Span);
 
     private static void RefreshTriggerPose(Collider c)
     {
@@ -91,6 +101,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunTriggerPass()
     {
         _exits.Clear();
@@ -167,6 +179,8 @@ public sealed partial class PhysicsWorld
     /// Tests the candidates with a side that moved or changed this step, unless the two moved against
     /// each other by less than the pair's slack since its last test; ended and begun overlaps are listed.
     /// </summary>
+    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TestCandidates()
     {
         var pairs = _pairs;

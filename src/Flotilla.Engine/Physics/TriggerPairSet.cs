@@ -26,6 +26,9 @@ internal sealed class TriggerPairSet
 
     public int LiveCount => _high - _freeCount;
 
+    /// <summary>Slots the storage holds before it must grow (and as many on the free list).</summary>
+    public int Capacity => Math.Min(_items.Length, _free.Length);
+
     public ref TriggerCandidate this[int index] => ref _items[index];
 
     public int Add(int a, int b)
@@ -40,6 +43,7 @@ internal sealed class TriggerPairSet
             if (_high == _items.Length)
             {
                 Array.Resize(ref _items, _high * 2);
+                Array.Resize(ref _free, _items.Length);
             }
 
             index = _high++;
@@ -64,6 +68,20 @@ internal sealed class TriggerPairSet
         }
 
         _free[_freeCount++] = index;
+    }
+
+    /// <summary>Room for <paramref name="slots"/> pairs, and a free list as long as the slots, so it never grows on its own.</summary>
+    public void Reserve(int slots)
+    {
+        if (_items.Length < slots)
+        {
+            Array.Resize(ref _items, slots);
+        }
+
+        if (_free.Length < _items.Length)
+        {
+            Array.Resize(ref _free, _items.Length);
+        }
     }
 
     /// <summary>Pair keys order by the older collider, then the younger: creation order.</summary>

@@ -189,6 +189,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         var runtime = GameRuntime.RequireCurrent();
         runtime.Navigation.BakeIfStale();
         runtime.Physics.PrepareQueries();
+        runtime.Physics.PrepareTriggerPairs();
     }
 
     /// <summary>Sets up a platform that entered the level during play, with the current level's collaborators.</summary>

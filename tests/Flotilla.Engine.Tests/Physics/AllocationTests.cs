@@ -104,6 +104,58 @@ public class AllocationTests
         }
     }
 
+    /// <summary>
+    /// A crowd of trigger spheres comes alongside another, close enough for every pair of them to be a
+    /// candidate but not touching, and leaves again: the candidates outgrow the storage the world had
+    /// grown for them, then are freed. Storage prepared behind the loading screen takes both without
+    /// growing. (Room, not bytes: the runtime's own occasional allocations would make a byte count flaky.)
+    /// </summary>
+    [Fact]
+    public void Prepared_trigger_pair_storage_takes_a_crowd_passing_alongside_without_growing()
+    {
+        using var s = new PhysicsScene();
+        var far = new Transform[20];
+        for (var i = 0; i < 40; i++)
+        {
+            var go = Object($"s{i}", new Vector3(i < 20 ? 0.01f * i : 39.6f + (0.01f * i), 0f, 0f));
+            Body(go, gravity: false, kinematic: true);
+            Sphere(go, 1f, trigger: true);
+            if (i >= 20)
+            {
+                far[i - 20] = go.transform;
+            }
+        }
+
+        s.Steps(3);
+        var apart = s.World.CandidateCount;
+        var grown = s.World.CandidateRoom;
+        var overlaps = s.World.triggerPairCount;
+        s.World.PrepareTriggerPairs();
+        var room = s.World.CandidateRoom;
+        Travel(-1f);
+        var alongside = s.World.CandidateCount;
+        Travel(1f);
+
+        Assert.True(alongside > grown, $"{alongside} candidate pairs alongside, room for {grown} before preparing");
+        Assert.Equal(room, s.World.CandidateRoom);
+        Assert.Equal(overlaps, s.World.triggerPairCount);
+        Assert.Equal(apart, s.World.CandidateCount);
+
+        // 37 steps of 1 m bring the crowd to 2.6 m from the other: 0.4 m between their surfaces.
+        void Travel(float dx)
+        {
+            for (var step = 0; step < 37; step++)
+            {
+                for (var i = 0; i < far.Length; i++)
+                {
+                    far[i].position += new Vector3(dx, 0f, 0f);
+                }
+
+                s.Steps(1);
+            }
+        }
+    }
+
     private static SpringJoint Held(Rigidbody from, Rigidbody to)
     {
         var j = from.gameObject.AddComponent<SpringJoint>();
