@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Collections.Generic;
 using Flotilla.Engine;
+using Flotilla.Game.Common;
 
 namespace Flotilla.Game.Connection;
 
@@ -53,7 +53,7 @@ public sealed partial class PlatformConnector
     /// Anchors lowered now and back at rest after three physics steps, so anchors already touching
     /// them report a fresh contact. Made at set-up and reused, so a capture allocates no routine.
     /// </summary>
-    private sealed class DipRoutine : IEnumerator
+    private sealed class DipRoutine : ReusedRoutine
     {
         private readonly PlatformConnector _owner;
         private int _step;
@@ -64,23 +64,18 @@ public sealed partial class PlatformConnector
             _owner = owner;
         }
 
-        /// <summary>Handed to the scheduler and not yet told it has ended (a host switched off drops it unheard).</summary>
-        public bool IsQueued { get; private set; }
-
-        public object? Current { get; private set; }
-
         public DipRoutine Begin()
         {
             _step = 0;
             _cancelled = false;
-            IsQueued = true;
+            MarkQueued();
             return this;
         }
 
         /// <summary>Ends at its next step without touching the anchors again.</summary>
         public void Cancel() => _cancelled = true;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var owner = _owner;
             if (_cancelled)
@@ -116,13 +111,5 @@ public sealed partial class PlatformConnector
             return End();
         }
 
-        public void Reset() => throw new System.NotSupportedException();
-
-        private bool End()
-        {
-            Current = null;
-            IsQueued = false;
-            return false;
-        }
     }
 }

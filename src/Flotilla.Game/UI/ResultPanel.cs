@@ -1,4 +1,3 @@
-using System.Collections;
 using Flotilla.Engine;
 using Flotilla.Game.Common;
 
@@ -52,7 +51,7 @@ public abstract class ResultPanel : UIPanel
     /// The button and background held back for the delay, then the background fading in over a third
     /// of a second. Made with the panel and reused, so the battle's end starts no new routine.
     /// </summary>
-    private sealed class Reveal : IEnumerator
+    private sealed class Reveal : ReusedRoutine
     {
         private readonly ResultPanel _panel;
         private readonly WaitForSeconds _delay = new(0f);
@@ -64,26 +63,15 @@ public abstract class ResultPanel : UIPanel
             _panel = panel;
         }
 
-        /// <summary>Handed to the scheduler and not yet ended or forgotten.</summary>
-        public bool IsQueued { get; private set; }
-
-        public object? Current { get; private set; }
-
         public Reveal Begin()
         {
             _step = 0;
             _t = 0f;
-            IsQueued = true;
+            MarkQueued();
             return this;
         }
 
-        public void Forget()
-        {
-            IsQueued = false;
-            Current = null;
-        }
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var panel = _panel;
             if (_step == 0)
@@ -103,8 +91,7 @@ public abstract class ResultPanel : UIPanel
             }
             else if (_t > 1f)
             {
-                Forget();
-                return false;
+                return End();
             }
 
             _t += Time.deltaTime * 3f;
@@ -112,7 +99,5 @@ public abstract class ResultPanel : UIPanel
             Current = NextFrame;
             return true;
         }
-
-        public void Reset() => throw new System.NotSupportedException();
     }
 }
