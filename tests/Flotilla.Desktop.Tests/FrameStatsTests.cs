@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Flotilla.Desktop.Tests;
 
+[Collection(AllocationCountCollection.Name)]
 public class FrameStatsTests
 {
     // Frames 1..n ms, or n frames of one time with a spike at the end.

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Flotilla.Engine.Tests.Navigation;
 
+[Collection(AllocationCountCollection.Name)]
 public class PathTests
 {
     private static GameObject Island(Vector3 at, Vector3 size, float yawDegrees = 0f)

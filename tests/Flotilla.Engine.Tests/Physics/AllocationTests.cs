@@ -5,6 +5,7 @@ using static Flotilla.Engine.Tests.Physics.PhysicsScene;
 
 namespace Flotilla.Engine.Tests.Physics;
 
+[Collection(AllocationCountCollection.Name)]
 public class AllocationTests
 {
     [Fact]

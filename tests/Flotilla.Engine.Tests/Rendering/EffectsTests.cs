@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Flotilla.Engine.Tests.Rendering;
 
+[Collection(AllocationCountCollection.Name)]
 public class EffectsTests
 {
     private static ParticleSystem MakeBurst(float lifetime, int count, ParticleStopAction stop = ParticleStopAction.None)

@@ -15,6 +15,7 @@ namespace Flotilla.Game.Tests.Combat;
 /// Two lines of armed platforms of every kind trading fire on a real level, out of each other's reach
 /// to destroy: once they have joined the level, every shot comes from the pools and a frame allocates nothing.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public class SteadyFireAllocationTests
 {
     /// <summary>Platforms per side: sixty units, more than the level's own pools were filled for.</summary>

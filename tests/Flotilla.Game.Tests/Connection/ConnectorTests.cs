@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Flotilla.Game.Tests.Connection;
 
+[Collection(AllocationCountCollection.Name)]
 public class ConnectorTests
 {
     private static void Capture(BasePlatform neutral, BasePlatform by) =>
