@@ -109,7 +109,7 @@ public class AllocationTests
     /// A crowd of trigger spheres comes alongside another, close enough for every pair of them to be a
     /// candidate but not touching, and leaves again: the candidates outgrow the storage the world had
     /// grown for them, then are freed. Storage prepared behind the loading screen takes both without
-    /// growing. (Room, not bytes: the runtime's own occasional allocations would make a byte count flaky.)
+    /// growing. (Room, not bytes: the room is what the preparing is for, and it does not depend on what else the process runs.)
     /// </summary>
     [Fact]
     public void Prepared_trigger_pair_storage_takes_a_crowd_passing_alongside_without_growing()
