@@ -136,22 +136,7 @@ public class TriggerCrossingTests
             }
 
             s.Steps(1);
-            var now = new HashSet<(int, int)>();
-            for (var i = 0; i < all.Count; i++)
-            {
-                for (var j = i + 1; j < all.Count; j++)
-                {
-                    var a = all[i];
-                    var b = all[j];
-                    if ((a.isTrigger || b.isTrigger) && (a.Attached is not null || b.Attached is not null) && Meets(a, b) && OverlapTests.Overlap(b, b.WorldPosition, b.WorldRotation, a, a.WorldPosition, a.WorldRotation))
-                    {
-                        now.Add((i, j));
-                    }
-                }
-            }
-
-            Diff(live, now, i => all[i].gameObject.name, expected);
-            live = now;
+            live = ExpectEveryPair(all, live, expected);
         }
 
         Assert.True(expected.Count > 40, $"the scene should produce plenty of events, got {expected.Count}");
@@ -210,27 +195,37 @@ public class TriggerCrossingTests
             }
 
             s.Steps(1);
-            var now = new HashSet<(int, int)>();
-            for (var i = 0; i < all.Count; i++)
-            {
-                for (var j = i + 1; j < all.Count; j++)
-                {
-                    var a = all[i];
-                    var b = all[j];
-                    var (t, o) = a.isTrigger ? (a, b) : (b, a);
-                    if (t.isTrigger && a.Attached != b.Attached && Meets(a, b) && OverlapTests.Overlap(t, t.WorldPosition, t.WorldRotation, o, o.WorldPosition, o.WorldRotation))
-                    {
-                        now.Add((i, j));
-                    }
-                }
-            }
-
-            Diff(live, now, i => all[i].gameObject.name, expected);
-            live = now;
+            live = ExpectEveryPair(all, live, expected);
         }
 
         Assert.True(expected.Count > 40, $"the scene should produce plenty of events, got {expected.Count}");
         Assert.Equal(expected, log);
+    }
+
+    /// <summary>
+    /// Tests every pair of colliders with the exact test (a trigger on one side, a body on at least one,
+    /// not both parts of one body), lists the step's events, and returns the overlaps now current.
+    /// </summary>
+    private static HashSet<(int, int)> ExpectEveryPair(List<Collider> all, HashSet<(int, int)> live, List<string> expected)
+    {
+        var now = new HashSet<(int, int)>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            for (var j = i + 1; j < all.Count; j++)
+            {
+                var a = all[i];
+                var b = all[j];
+                var (t, o) = a.isTrigger ? (a, b) : (b, a);
+                if (t.isTrigger && (a.Attached is not null || b.Attached is not null) && a.Attached != b.Attached && Meets(a, b)
+                    && OverlapTests.Overlap(t, t.WorldPosition, t.WorldRotation, o, o.WorldPosition, o.WorldRotation))
+                {
+                    now.Add((i, j));
+                }
+            }
+        }
+
+        Diff(live, now, i => all[i].gameObject.name, expected);
+        return now;
     }
 
     /// <summary>What testing every pair expects from one step: exits, then enters, in pair order, both sides told.</summary>
