@@ -21,17 +21,12 @@ internal static partial class BenchSuite
             return 2;
         }
 
-        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
-        var game = Path.Combine(root, "src", "Flotilla.Desktop", "bin", "Release", "net10.0", rid, "flotilla");
-        var window = Path.Combine(root, "bench", "Flotilla.BareRaylib", "bin", "Release", "net10.0", rid, "Flotilla.BareRaylib");
+        var game = GamePath(root);
+        var window = BareWindowPath(root);
         var other = otherGameFolder is null ? null : Path.Combine(Path.GetFullPath(otherGameFolder), "flotilla");
-        foreach (var exe in new[] { game, window, other })
+        if (!AllBuilt(game, window, other))
         {
-            if (exe is not null && !File.Exists(exe))
-            {
-                Console.Error.WriteLine($"bench: {exe} is missing; build first: dotnet build Flotilla.sln -c Release");
-                return 2;
-            }
+            return 2;
         }
 
         var table = new List<(string Figure, string Value)>();

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -27,18 +28,13 @@ internal static partial class BenchSuite
             return 2;
         }
 
-        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
-        var game = Path.Combine(root, "src", "Flotilla.Desktop", "bin", "Release", "net10.0", rid, "flotilla");
+        var game = GamePath(root);
         var bench = Path.Combine(AppContext.BaseDirectory, "Flotilla.Bench");
         var bare = Path.Combine(root, "bench", "Flotilla.BareJitter", "bin", "Release", "net10.0", "Flotilla.BareJitter");
-        var window = Path.Combine(root, "bench", "Flotilla.BareRaylib", "bin", "Release", "net10.0", rid, "Flotilla.BareRaylib");
-        foreach (var exe in new[] { game, bench, bare, window })
+        var window = BareWindowPath(root);
+        if (!AllBuilt(game, bench, bare, window))
         {
-            if (!File.Exists(exe))
-            {
-                Console.Error.WriteLine($"bench: {exe} is missing; build first: dotnet build Flotilla.sln -c Release");
-                return 2;
-            }
+            return 2;
         }
 
         var data = Directory.CreateTempSubdirectory("flotilla-suite").FullName;
@@ -161,6 +157,27 @@ internal static partial class BenchSuite
         var a = values.ToArray();
         Array.Sort(a);
         return a.Length == 0 ? double.NaN : a[a.Length / 2];
+    }
+
+    private static string GamePath(string root) =>
+        Path.Combine(root, "src", "Flotilla.Desktop", "bin", "Release", "net10.0", RuntimeInformation.RuntimeIdentifier, "flotilla");
+
+    private static string BareWindowPath(string root) =>
+        Path.Combine(root, "bench", "Flotilla.BareRaylib", "bin", "Release", "net10.0", RuntimeInformation.RuntimeIdentifier, "Flotilla.BareRaylib");
+
+    /// <summary>False, saying which, when a program to run is not built (null: not asked for).</summary>
+    private static bool AllBuilt(params string?[] programs)
+    {
+        foreach (var exe in programs)
+        {
+            if (exe is not null && !File.Exists(exe))
+            {
+                Console.Error.WriteLine($"bench: {exe} is missing; build first: dotnet build Flotilla.sln -c Release");
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static string? FindRoot()
