@@ -110,6 +110,5 @@ public sealed partial class PlatformConnector
 
             return End();
         }
-
     }
 }

@@ -140,11 +140,9 @@ public sealed partial class PlatformConnector : Behaviour
             return;
         }
 
+        // Set only by a release of the held joint, and a capture runs after this in Update: still unlinked.
         _unlinkPending = false;
-        if (_heldJoint is not null && _createdJoint != _heldJoint)
-        {
-            _heldJoint.linked = false;
-        }
+        _heldJoint!.linked = false;
     }
 
     private static bool IsGone(BasePlatform p) => !p.IsPresent() || p.IsDestroyed;
@@ -169,10 +167,8 @@ public sealed partial class PlatformConnector : Behaviour
         var held = _heldJoint;
         if (held.IsPresent() && held!.gameObject == jointPlatform.gameObject && _createdJoint != held)
         {
-            // Unlinked and linked again, so it joins the physics step's joints last, as a new one would.
-            held.linked = false;
+            // Linked again, so it joins the physics step's joints last, as a new one would.
             held.linked = true;
-            _unlinkPending = false;
             return held;
         }
 
