@@ -46,10 +46,12 @@ internal sealed partial class SceneRenderer
 
     private void WarmUpBatch(InstanceBatch batch)
     {
-        // Also the batch index's own code, which the first level frame would otherwise compile.
+        // Also the batch index's own lookups, as the frame's collection makes them, which the first
+        // level frame would otherwise compile.
         var key = new BatchKey(batch.Mesh, batch.Texture.Id, batch.Unlit, batch.Transparent);
-        if (_batchIndex.TryAdd(key, batch))
+        if (!_batchIndex.TryGetValue(key, out _))
         {
+            _batchIndex.Add(key, batch);
             _batchIndex.Remove(key);
         }
 
