@@ -34,8 +34,9 @@ internal static class Program
         world.SolverIterations = (4, 2);
         var ignored = new HashSet<ulong>(new MixedKey());
         var jointFilter = new JointFilter(ignored);
-        var triggers = new TriggerFilter(jointFilter);
-        world.BroadPhaseFilter = withTriggers ? triggers : jointFilter;
+        // The plain baseline times no trigger bookkeeping at all.
+        var triggers = withTriggers ? new TriggerFilter(jointFilter) : null;
+        world.BroadPhaseFilter = (IBroadPhaseFilter?)triggers ?? jointFilter;
         var rng = new Random(3);
         var heads = new List<RigidBody>();
         var bodies = new List<RigidBody>();
@@ -125,9 +126,9 @@ internal static class Program
                 }
             }
 
-            triggers.BeginStep();
+            triggers?.BeginStep();
             world.Step(Dt, false);
-            triggers.EndStep();
+            triggers?.EndStep();
             step++;
         }
 
@@ -155,7 +156,7 @@ internal static class Program
         Console.WriteLine($"scene: {bodies.Count + debris.Count} bodies (bare Jitter2, scale {scale})");
         Console.WriteLine($"physics step: median {samples[n / 2]:F3} ms, p99 {samples[(int)(n * 0.99)]:F3} ms, max {samples[^1]:F3} ms over {n} steps");
         Console.WriteLine($"  {StageLine(stages, n)}");
-        if (withTriggers)
+        if (triggers is not null)
         {
             Console.WriteLine($"  trigger overlaps per step (avg): {triggers.OverlapSum / (double)(1500 + n):F0}; enters and exits per step (avg): {triggers.EventSum / (double)(1500 + n):F1}; trigger pairs filtered per step (avg): {triggers.TriggerCalls / (double)(1500 + n):F0}");
         }
