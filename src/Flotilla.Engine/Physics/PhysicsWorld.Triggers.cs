@@ -203,11 +203,6 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (s == ProxyMotion.Moved && k.Slack > 0f && Within(in k, motion))
-            {
-                continue;
-            }
-
             var changed = (s & ProxyMotion.Changed) != 0;
 
             ref var a = ref proxies[k.A];
@@ -223,7 +218,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (!changed && s != ProxyMotion.Moved && k.Slack > 0f && Within(in k, motion))
+            // Only moved (or its box renewed) and still within the slack of its last test: same answer.
+            if (!changed && k.Slack > 0f && Within(in k, motion))
             {
                 continue;
             }

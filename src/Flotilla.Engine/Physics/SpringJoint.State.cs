@@ -28,22 +28,6 @@ public sealed partial class SpringJoint
 
     internal Vector3 WorldConnectedAnchor => Constraint?.Anchor2.ToN() ?? ConnectedWorldPoint();
 
-    /// <summary>
-    /// Makes and removes a constraint on the object's body at once, so the body's own constraint
-    /// bookkeeping is made before this joint links it in play. The body joins no other body's island.
-    /// </summary>
-    internal void PrepareBody(PhysicsWorld world)
-    {
-        var own = GetComponent<Rigidbody>();
-        if (own?.Body is not { } body)
-        {
-            return;
-        }
-
-        var c = world.Jitter.CreateConstraint<BallSocket>(body, world.Jitter.NullBody);
-        world.Jitter.Remove(c);
-    }
-
     /// <summary>Before each step: makes, refreshes or drops the constraint and sets its spring.</summary>
     internal void PreStep(PhysicsWorld world, float stepDt)
     {

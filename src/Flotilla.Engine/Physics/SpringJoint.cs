@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics.Constraints;
 
 namespace Flotilla.Engine;
 
@@ -78,8 +79,20 @@ public sealed partial class SpringJoint : Component
         }
     }
 
-    /// <summary>Gives the body this joint will link room for a link now, ahead of play (see <see cref="PrepareBody"/>).</summary>
-    public void PrepareLink() => PrepareBody(runtime.Physics);
+    /// <summary>
+    /// Gives the body this joint will link room for a link now, ahead of play: a constraint made and
+    /// removed at once makes the body's own constraint bookkeeping. It joins no other body's island.
+    /// </summary>
+    public void PrepareLink()
+    {
+        if (GetComponent<Rigidbody>()?.Body is not { } body)
+        {
+            return;
+        }
+
+        var jitter = runtime.Physics.Jitter;
+        jitter.Remove(jitter.CreateConstraint<BallSocket>(body, jitter.NullBody));
+    }
 
     protected internal override void OnEnable()
     {

@@ -127,13 +127,7 @@ internal sealed class TriggerGrid
     {
         _heads = NewHeads(_heads.Length * 2);
         _mask = _heads.Length - 1;
-        for (var f = _freeNode; f >= 0;)
-        {
-            var next = _nodes[f].Next;
-            _nodes[f].Id = -1;
-            f = next;
-        }
-
+        // Freed entries already carry Id -1 (Remove marks them); the relink below frees them again.
         _freeNode = -1;
         for (var i = 0; i < _nodeHigh; i++)
         {

@@ -12,7 +12,8 @@ namespace Flotilla.Engine;
 internal sealed class TriggerPairSet
 {
     private TriggerCandidate[] _items = new TriggerCandidate[256];
-    private int[] _free = new int[64];
+    // As long as the slots: a free list can never outgrow them.
+    private int[] _free = new int[256];
     private int _freeCount;
     private int _high;
     private ulong[] _sortKeys = new ulong[64];
@@ -27,7 +28,7 @@ internal sealed class TriggerPairSet
     public int LiveCount => _high - _freeCount;
 
     /// <summary>Slots the storage holds before it must grow (and as many on the free list).</summary>
-    public int Capacity => Math.Min(_items.Length, _free.Length);
+    public int Capacity => _items.Length;
 
     public ref TriggerCandidate this[int index] => ref _items[index];
 
@@ -62,25 +63,16 @@ internal sealed class TriggerPairSet
         }
 
         c = default;
-        if (_freeCount == _free.Length)
-        {
-            Array.Resize(ref _free, _freeCount * 2);
-        }
-
         _free[_freeCount++] = index;
     }
 
-    /// <summary>Room for <paramref name="slots"/> pairs, and a free list as long as the slots, so it never grows on its own.</summary>
+    /// <summary>Room for <paramref name="slots"/> pairs, and as many on the free list.</summary>
     public void Reserve(int slots)
     {
         if (_items.Length < slots)
         {
             Array.Resize(ref _items, slots);
-        }
-
-        if (_free.Length < _items.Length)
-        {
-            Array.Resize(ref _free, _items.Length);
+            Array.Resize(ref _free, slots);
         }
     }
 
