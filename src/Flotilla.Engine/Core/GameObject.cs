@@ -47,6 +47,31 @@ public sealed class GameObject
 
     public bool activeInHierarchy => _activeSelf && !Deferred && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
 
+    /// <summary>
+    /// <see cref="activeInHierarchy"/> for an object at or below <paramref name="activeTop"/>, an active
+    /// object: the walk stops there (one taken out from under it goes by its own chain).
+    /// </summary>
+    internal bool ActiveInHierarchyBelow(GameObject activeTop)
+    {
+        for (var g = this; g != activeTop;)
+        {
+            if (!g._activeSelf || g.Deferred)
+            {
+                return false;
+            }
+
+            var up = g.transform.parent;
+            if (up is null)
+            {
+                return true;
+            }
+
+            g = up.gameObject;
+        }
+
+        return true;
+    }
+
     /// <summary>True once the object has been removed from the world (at the end of the frame it was destroyed in).</summary>
     public bool isRemoved { get; internal set; }
 

@@ -63,33 +63,10 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < _drivers.Count; i++)
         {
             var d = _drivers[i];
-            if (!d.isRemoved && (ownActive ? ActiveUpTo(d.gameObject, own) : d.gameObject.activeInHierarchy))
+            if (!d.isRemoved && (ownActive ? d.gameObject.ActiveInHierarchyBelow(own) : d.gameObject.activeInHierarchy))
             {
                 d.Drive(this, scaled);
             }
         }
-    }
-
-    /// <summary>activeInHierarchy for an object at or below <paramref name="top"/>, an active object.</summary>
-    private static bool ActiveUpTo(GameObject go, GameObject top)
-    {
-        for (var g = go; g != top;)
-        {
-            if (!g.activeSelf || g.Deferred)
-            {
-                return false;
-            }
-
-            // A driver taken out from under this object has only its own chain to go by.
-            var up = g.transform.parent;
-            if (up is null)
-            {
-                return true;
-            }
-
-            g = up.gameObject;
-        }
-
-        return true;
     }
 }
