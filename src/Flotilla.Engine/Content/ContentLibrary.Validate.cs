@@ -114,19 +114,20 @@ public sealed partial class ContentLibrary
         foreach (var key in scenes)
         {
             var scene = _scenes[key];
-            if (scene.RuleProblems is null)
-            {
-                var found = new List<ContentException>();
-                foreach (var rootDef in scene.Roots)
-                {
-                    found.AddRange(CheckTree(rootDef));
-                }
-
-                scene.RuleProblems = found;
-            }
-
+            scene.RuleProblems ??= CheckRoots(scene);
             Collect(scene.RuleProblems, problems, seen);
         }
+    }
+
+    private List<ContentException> CheckRoots(SceneDefinition scene)
+    {
+        var found = new List<ContentException>();
+        foreach (var rootDef in scene.Roots)
+        {
+            found.AddRange(CheckTree(rootDef));
+        }
+
+        return found;
     }
 
     private IReadOnlyList<ContentException> CheckTree(TemplateDefinition def)

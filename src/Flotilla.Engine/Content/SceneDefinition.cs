@@ -19,5 +19,5 @@ internal sealed class SceneDefinition
     public List<TemplateDefinition> Roots { get; }
 
     /// <summary>What the content rules found in the root trees, in root order (set once they have been checked).</summary>
-    public List<ContentException>? RuleProblems { get; set; }
+    public IReadOnlyList<ContentException>? RuleProblems { get; set; }
 }
