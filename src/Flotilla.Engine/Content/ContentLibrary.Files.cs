@@ -90,7 +90,7 @@ public sealed partial class ContentLibrary
 
         try
         {
-            var doc = JsonDocument.Parse(bytes, DocumentOptions);
+            var doc = Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 doc.Dispose();
@@ -106,6 +106,9 @@ public sealed partial class ContentLibrary
             throw new ContentException(key, "", $"malformed JSON at line {line}, position {pos}: {FirstSentence(ex.Message)}", ex);
         }
     }
+
+    /// <summary>Parses content text the way every content file is parsed (comments and trailing commas allowed).</summary>
+    internal static JsonDocument Parse(System.ReadOnlyMemory<byte> utf8) => JsonDocument.Parse(utf8, DocumentOptions);
 
     private static FileKind KindOf(string key, JsonElement root)
     {
