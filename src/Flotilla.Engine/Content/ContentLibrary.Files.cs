@@ -58,6 +58,11 @@ public sealed partial class ContentLibrary
             return ready.Doc;
         }
 
+        if (TakeReadAhead(key) is { } early)
+        {
+            return early;
+        }
+
         var full = FullPath(key);
         if (!File.Exists(full))
         {
@@ -66,6 +71,12 @@ public sealed partial class ContentLibrary
                 : new ContentException(fromFile, fromPath, $"missing file: no content file '{key}'");
         }
 
+        return ParseFile(key, full);
+    }
+
+    /// <summary>Reads and parses the existing file <paramref name="full"/>; what is wrong with it is a problem of <paramref name="key"/>.</summary>
+    private static JsonDocument ParseFile(string key, string full)
+    {
         // Parsed from the UTF-8 bytes as they are: no UTF-16 copy of a large file (a long catalogue).
         System.ReadOnlyMemory<byte> bytes;
         try

@@ -46,6 +46,7 @@ public sealed partial class ContentLibrary
             finally
             {
                 _validating = false;
+                EndReadAhead();
                 ReleaseScratch();
             }
 
