@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Concurrent;
-using System.IO;
 using System.Text.Json;
 using System.Threading;
 
@@ -68,9 +67,10 @@ public sealed partial class ContentLibrary
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // The check lists and reads the folder itself and reports what stops it.
+            // Whatever stops the read-ahead only leaves the files to the check, which lists and reads
+            // the folder itself and reports what stops it; a background thread must not end the run.
         }
 
         if (_readAheadOver)
