@@ -11,8 +11,8 @@ namespace Flotilla.Engine;
 
 /// <summary>
 /// Runs the content check's first steps on throw-away input, on threads beside the check, so the check
-/// meets that code compiled and its types loaded: the type listing, the folder listing, the first file
-/// read and parsed, and the generic code over value types that precompiled images leave to the JIT (mesh
+/// meets that code compiled and its types loaded: the type listing, the folder listing, a file read and
+/// parsed, and the generic code over value types that precompiled images leave to the JIT (mesh
 /// building, the compiler's pending lists). No library is touched and nothing is kept.
 /// </summary>
 public static class ContentWarmup
