@@ -7,6 +7,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The content check is the longest piece of start-up and needs none of the options: it starts first.
+        var content = ContentPreload.Start();
         LaunchOptions options;
         try
         {
@@ -31,6 +33,6 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
-        return Launcher.Run(options);
+        return Launcher.Run(options, content);
     }
 }

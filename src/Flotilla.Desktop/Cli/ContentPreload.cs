@@ -1,6 +1,10 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.ExceptionServices;
 using System.Threading;
-using System.Threading.Tasks;
 using Flotilla.Engine;
+using Flotilla.Game.Combat;
+using Flotilla.Game.Connection;
 using Flotilla.Game.Hosting;
 
 namespace Flotilla.Desktop.Cli;
@@ -13,31 +17,97 @@ namespace Flotilla.Desktop.Cli;
 /// </summary>
 internal sealed class ContentPreload
 {
-    private readonly Task<ContentLibrary> _load;
+    private readonly Thread _thread;
+    private ContentLibrary? _library;
+    private ExceptionDispatchInfo? _failure;
 
-    private ContentPreload(Task<ContentLibrary> load)
+    private ContentPreload()
     {
-        _load = load;
+        _thread = new Thread(Load) { IsBackground = true, Name = "content check" };
     }
 
     /// <summary>
-    /// Starts the check, and the code warm-up beside it: the check runs the content compiler's code
-    /// for the first time, and the warm-up prepares the engine's first.
+    /// Starts the check: the first thing a run does, before its options are read, since it needs none of
+    /// them. A run that needs no content (help, version, a bad option) leaves it behind unfinished.
     /// </summary>
     public static ContentPreload Start()
     {
-        var load = Task.Factory.StartNew(Load, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var preload = new ContentPreload();
+        preload._thread.Start();
+        return preload;
+    }
+
+    /// <summary>
+    /// Starts the warm-ups beside the check: two that run the check's first steps (its listings, its
+    /// first parse) and the generic code over value types it and the level load meet first, ahead of it
+    /// on throw-away input; and the code warm-up, which prepares the engine's and the game's code.
+    /// </summary>
+    public void StartWarmUps()
+    {
+        StartWarmUp(WarmListings, "content warm-up: listings");
+        StartWarmUp(WarmFirstUses, "content warm-up: first uses");
         CodeWarmup.Start(typeof(GameContent).Assembly);
-        return new ContentPreload(load);
     }
 
     /// <summary>The checked library; rethrows what opening or checking it threw.</summary>
-    public ContentLibrary Take() => _load.GetAwaiter().GetResult();
-
-    private static ContentLibrary Load()
+    public ContentLibrary Take()
     {
-        var content = GameContent.Open();
-        content.ValidateAll();
-        return content;
+        _thread.Join();
+        _failure?.Throw();
+        return _library!;
+    }
+
+    /// <summary>A warm-up runs beside the check and changes nothing: whatever stops it only leaves that code cold.</summary>
+    private static void StartWarmUp(Action work, string name)
+    {
+        new Thread(Run) { IsBackground = true, Name = name }.Start();
+
+        void Run()
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception)
+            {
+                // The check and the game meet the same code again and report their own failures.
+            }
+        }
+    }
+
+    /// <summary>The check's first file parse, then the value-type generic code of the check and the level load.</summary>
+    private static void WarmFirstUses()
+    {
+        ContentWarmup.ReadAndParse();
+        ContentWarmup.GenericsOverValues();
+
+        // The game's own: projectile pools are keyed by their type, a connector queues its requests.
+        var byType = EqualityComparer<ProjectileType>.Default;
+        _ = byType.Equals(ProjectileType.Bullet, ProjectileType.StraightRocket) || byType.GetHashCode(ProjectileType.Bullet) == 0;
+        _ = new List<PlatformConnector.ConnectionRequest>();
+        FirstUseWarmup.LevelLoad();
+    }
+
+    /// <summary>The game's type list and the folder listing: what the check does before its first file.</summary>
+    private static void WarmListings()
+    {
+        ContentWarmup.ListTypes(typeof(GameContent).Assembly);
+        ContentWarmup.ListFolder();
+    }
+
+    private void Load()
+    {
+        try
+        {
+            var content = GameContent.Open();
+            content.StartReadAhead();
+            content.ValidateAll();
+            _library = content;
+        }
+        catch (Exception e)
+        {
+            // Taken where the library is taken, as if the check had run there.
+            _failure = ExceptionDispatchInfo.Capture(e);
+        }
     }
 }

@@ -16,16 +16,17 @@ namespace Flotilla.Desktop.Cli;
 /// </summary>
 internal static class Launcher
 {
-    public static int Run(LaunchOptions options)
+    /// <param name="content">The content check, started before the options were read.</param>
+    public static int Run(LaunchOptions options, ContentPreload content)
     {
         if (options.Scene == "gallery")
         {
             return WindowLauncher.RunGallery(options);
         }
 
-        // The content check is the longest piece of start-up that needs nothing else: it starts first,
-        // before the no-collection region, whose set-up (a few milliseconds) it need not wait for.
-        var content = ContentPreload.Start();
+        // The warm-ups go beside the check before the no-collection region, whose set-up (a few
+        // milliseconds) they need not wait for.
+        content.StartWarmUps();
         var collections = StartupCollections.HoldOff();
 
         using var log = new Logger

@@ -58,6 +58,11 @@ public sealed partial class ContentLibrary
             return ready.Doc;
         }
 
+        if (TakeReadAhead(key) is { } early)
+        {
+            return early;
+        }
+
         var full = FullPath(key);
         if (!File.Exists(full))
         {
@@ -66,6 +71,12 @@ public sealed partial class ContentLibrary
                 : new ContentException(fromFile, fromPath, $"missing file: no content file '{key}'");
         }
 
+        return ParseFile(key, full);
+    }
+
+    /// <summary>Reads and parses the existing file <paramref name="full"/>; what is wrong with it is a problem of <paramref name="key"/>.</summary>
+    private static JsonDocument ParseFile(string key, string full)
+    {
         // Parsed from the UTF-8 bytes as they are: no UTF-16 copy of a large file (a long catalogue).
         System.ReadOnlyMemory<byte> bytes;
         try
@@ -90,7 +101,7 @@ public sealed partial class ContentLibrary
 
         try
         {
-            var doc = JsonDocument.Parse(bytes, DocumentOptions);
+            var doc = Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 doc.Dispose();
@@ -106,6 +117,9 @@ public sealed partial class ContentLibrary
             throw new ContentException(key, "", $"malformed JSON at line {line}, position {pos}: {FirstSentence(ex.Message)}", ex);
         }
     }
+
+    /// <summary>Parses content text the way every content file is parsed (comments and trailing commas allowed).</summary>
+    internal static JsonDocument Parse(System.ReadOnlyMemory<byte> utf8) => JsonDocument.Parse(utf8, DocumentOptions);
 
     private static FileKind KindOf(string key, JsonElement root)
     {

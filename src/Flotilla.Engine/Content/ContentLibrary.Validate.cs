@@ -28,8 +28,7 @@ public sealed partial class ContentLibrary
             _validating = true;
             try
             {
-                var files = new List<string>(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories));
-                files.Sort(StringComparer.Ordinal);
+                var files = ListFiles(root);
                 foreach (var full in files)
                 {
                     try
@@ -47,11 +46,20 @@ public sealed partial class ContentLibrary
             finally
             {
                 _validating = false;
+                EndReadAhead();
                 ReleaseScratch();
             }
 
             return problems;
         }
+    }
+
+    /// <summary>Every JSON file below <paramref name="root"/>, full paths in ordinal order: the order the check reports in.</summary>
+    internal static List<string> ListFiles(string root)
+    {
+        var files = new List<string>(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories));
+        files.Sort(StringComparer.Ordinal);
+        return files;
     }
 
     /// <summary>Like <see cref="ValidateAll"/>, but throws one exception listing every problem.</summary>
