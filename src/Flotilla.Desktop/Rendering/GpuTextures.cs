@@ -59,6 +59,28 @@ internal sealed unsafe class GpuTextures : IDisposable
         return FromPixels(dot, size, size, mipmaps: true, repeat: false);
     }
 
+    /// <summary>
+    /// Makes the shared picture of <paramref name="shape"/> ahead of the first sprite that shows it (a
+    /// ring's picture depends on its sprite and is made with it). The picture is the same either way.
+    /// </summary>
+    public void PrepareShape(SpriteShape shape)
+    {
+        if (shape != SpriteShape.Ring && !_shapes.ContainsKey(shape))
+        {
+            _ = Get(Sprite.Create(shape));
+
+            // A found key as well, as the level's sprites will look theirs up.
+            _ = _shapes.ContainsKey(shape);
+        }
+    }
+
+    /// <summary>Puts a one-pixel texture through <see cref="Get(Texture)"/>, so its lookups are compiled before a level's first draw.</summary>
+    public void PrepareTextureIndex()
+    {
+        var pixel = new Texture(1, 1) { name = "texture index warm-up" };
+        _ = Get(pixel);
+    }
+
     public Rl.Texture2D Get(Texture? texture)
     {
         if (texture is null || texture.width <= 0 || texture.pixels.Length == 0)

@@ -22,6 +22,7 @@ internal sealed partial class SceneRenderer
     /// <summary>One opaque and one see-through lit batch, as the frame draws them; goes before the frame's clear.</summary>
     public void WarmUpLit()
     {
+        Load();
         if (!_meshes.TryGet(_shadowQuad, out var gpu))
         {
             return;
@@ -37,6 +38,7 @@ internal sealed partial class SceneRenderer
     /// <summary>One water draw, as the frame draws it; goes before the frame's clear.</summary>
     public void WarmUpWater()
     {
+        Load();
         Rl.Raylib.BeginMode3D(WarmUpCamera);
         SetLighting(_water, _waterLocs);
         Rl.Raylib.SetShaderValue(_water, _waterTimeLoc, 0f, Rl.ShaderUniformDataType.Float);
