@@ -74,11 +74,16 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
     }
 
-    /// <summary>Puts a one-pixel texture through <see cref="Get(Texture)"/>, so its lookups are compiled before a level's first draw.</summary>
-    public void PrepareTextureIndex()
+    /// <summary>
+    /// A stand-in shaped and sampled like the level's textures (8 × 8, nearest, repeating), put
+    /// through <see cref="Get(Texture)"/>, so its lookups are compiled and its sampling can be drawn
+    /// once before a level's first frame.
+    /// </summary>
+    public Rl.Texture2D PrepareLevelTexture()
     {
-        var pixel = new Texture(1, 1) { name = "texture index warm-up" };
-        _ = Get(pixel);
+        var standIn = Texture.Create("level texture warm-up", 8, 8, TexturePattern.Stripes, Color.white, Color.black, 4);
+        standIn.pointFilter = true;
+        return Get(standIn);
     }
 
     public Rl.Texture2D Get(Texture? texture)

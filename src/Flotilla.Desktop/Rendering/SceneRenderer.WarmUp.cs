@@ -46,6 +46,26 @@ internal sealed partial class SceneRenderer
         Rl.Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// A lit batch with a texture sampled as the level's are (nearest, repeating), and a see-through
+    /// batch with the plain white one: the driver builds code per sampling and blending state, and the
+    /// earlier warm-up draws have neither. Goes before the frame's clear.
+    /// </summary>
+    public void WarmUpSampling(Rl.Texture2D levelLike)
+    {
+        Load();
+        if (!_meshes.TryGet(_shadowQuad, out var gpu))
+        {
+            return;
+        }
+
+        Rl.Raylib.BeginMode3D(WarmUpCamera);
+        SetLighting(_lit, _litLocs);
+        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, levelLike, unlit: false, transparent: false));
+        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, _textures.White, unlit: false, transparent: true));
+        Rl.Raylib.EndMode3D();
+    }
+
     private void WarmUpBatch(InstanceBatch batch)
     {
         // Also the batch index's own lookups, as the frame's collection makes them, which the first

@@ -145,7 +145,7 @@ public sealed partial class WindowHost
     /// would otherwise pay, done while the curtain only starts to fade in over the empty sky, a piece
     /// per frame after the present: the scene's shaders (first drawn in the pipeline warm-up), the raw
     /// click connection and the soft dot; the fonts once their rasterising thread is done (checked each
-    /// frame, never waited for); the texture lookups, and each sprite shape's picture.
+    /// frame, never waited for); each sprite shape's picture.
     /// </summary>
     private void WarmUp()
     {
@@ -160,13 +160,10 @@ public sealed partial class WindowHost
             _fonts.FinishIfReady();
         }
 
-        if (_frames == 7)
+        // From the frame after the last pipeline warm-up on, so no frame does two pieces.
+        if (_frames >= 9 && _frames - 9 < SpriteShapes.Length)
         {
-            _textures.PrepareTextureIndex();
-        }
-        else if (_frames > 7 && _frames - 8 < SpriteShapes.Length)
-        {
-            _textures.PrepareShape(SpriteShapes[_frames - 8]);
+            _textures.PrepareShape(SpriteShapes[_frames - 9]);
         }
     }
 
@@ -179,8 +176,9 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// The 3D pipelines' first draws, one frame each while the curtain fades in over the empty sky,
-    /// instead of in the first frame that draws the level. They go before the scene's clear.
+    /// The pipelines' first draws, one frame each while the curtain fades in over the empty sky,
+    /// instead of in the first frame that draws the level: lit batches, water, the level's texture
+    /// sampling and see-through blending, text once the fonts are in. They go before the scene's clear.
     /// </summary>
     private void WarmUpPipelines()
     {
@@ -192,6 +190,25 @@ public sealed partial class WindowHost
         {
             _scene.WarmUpWater();
         }
+        else if (_frames == 6)
+        {
+            _scene.WarmUpSampling(_textures.PrepareLevelTexture());
+        }
+        else if (_frames >= 8 && !_textWarmedUp && _fonts.Ready)
+        {
+            WarmUpText();
+        }
+    }
+
+    private bool _textWarmedUp;
+
+    /// <summary>Both fonts drawn once (their atlases are sampled unlike any texture before), and drawn out before the clear.</summary>
+    private void WarmUpText()
+    {
+        _textWarmedUp = true;
+        Rl.Raylib.DrawTextEx(_fonts.Bold, "Level", new System.Numerics.Vector2(8f, 8f), 24f, 1f, Rl.Color.White);
+        Rl.Raylib.DrawTextEx(_fonts.Regular, "Level", new System.Numerics.Vector2(8f, 40f), 16f, 1f, Rl.Color.White);
+        Rl.Rlgl.DrawRenderBatchActive();
     }
 
     private static readonly Rl.Color CueShade = new(0, 0, 0, 140);
