@@ -21,14 +21,13 @@ internal sealed class ContentPreload
     }
 
     /// <summary>
-    /// Starts the check, and the code warm-ups beside it: the check runs the content compiler's code
-    /// for the first time, and the warm-ups prepare the engine's and the level start's first.
+    /// Starts the check, and the code warm-up beside it: the check runs the content compiler's code
+    /// for the first time, and the warm-up prepares the engine's first.
     /// </summary>
     public static ContentPreload Start()
     {
         var load = Task.Factory.StartNew(Load, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         CodeWarmup.Start(typeof(GameContent).Assembly);
-        LevelStartWarmup.Start();
         return new ContentPreload(load);
     }
 
