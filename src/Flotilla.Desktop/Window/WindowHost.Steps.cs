@@ -119,9 +119,9 @@ public sealed partial class WindowHost
 
     /// <summary>
     /// Ends the game frame, then presents. The end-of-frame work (removals, a scene swap) runs once
-    /// every draw call of the frame is handed to the driver, so a software renderer rasterises the
-    /// frame meanwhile and a vsync wait in the present absorbs it. The CPU time of a frame is
-    /// everything but the present itself; the overlay and the report show that figure.
+    /// every draw call of the frame is handed to the driver, so a vsync wait in the present absorbs
+    /// it; what it removes holds no GPU resource (those live in the renderers' caches). The CPU time
+    /// of a frame is everything but the present itself; the overlay and the report show that figure.
     /// </summary>
     private void Present()
     {
