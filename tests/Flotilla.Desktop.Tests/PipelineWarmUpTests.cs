@@ -6,7 +6,7 @@ using Rl = Raylib_cs;
 namespace Flotilla.Desktop.Tests;
 
 /// <summary>
-/// The fade-in frames that draw the 3D pipelines once for the driver's sake still show only the empty
+/// The fade-in frames that draw the pipelines once for the driver's sake still show only the empty
 /// sky under the curtain: the warm-up draws lie in the middle of the view and the scene's clear wipes them.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -23,6 +23,8 @@ public sealed class PipelineWarmUpTests
     [InlineData(4)] // a frame before the warm-up
     [InlineData(5)] // the lit batches' frame
     [InlineData(6)] // the water's frame
+    [InlineData(7)] // the level's texture sampling and see-through blending
+    [InlineData(9)] // text, once the fonts are in (by then on any machine this runs on)
     public void A_warm_up_frame_shows_one_flat_colour(int frames)
     {
         _display.Require();

@@ -77,6 +77,9 @@ internal sealed class GameSetUp
         {
             var content = preload.Take();
             Session = GameSession.Start(runtime, content, warmUpCode: false);
+
+            // Half a second before the level starts, off the threads that make the window and the game.
+            LevelStartWarmup.Start();
             if (options.Dev)
             {
                 DeveloperAids.Install(runtime, content);

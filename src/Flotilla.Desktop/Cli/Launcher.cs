@@ -101,6 +101,9 @@ internal static class Launcher
             return Play(options, log, replay, analytics, made, null);
         }
 
+        // The window host's own collections are compiled on another thread while the window opens.
+        HostCodeWarmup.Start();
+
         // The GL context takes longer to make than the game: the game is made on another thread
         // meanwhile, and the window shows the empty sky until it is ready.
         var shape = WindowLauncher.GameWindow(options, WindowPrefs.Peek(ownData ? dataDir : null));

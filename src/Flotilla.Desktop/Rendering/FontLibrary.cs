@@ -87,6 +87,9 @@ internal sealed class FontLibrary : IDisposable
         _preparing ??= Task.Factory.StartNew(() => Prepare(log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
+    /// <summary>Whether the fonts are taken (reading <see cref="Bold"/> or <see cref="Regular"/> before would wait for them).</summary>
+    public bool Ready => _loaded;
+
     /// <summary>Takes the fonts if their rasterising has finished; never waits for it.</summary>
     public void FinishIfReady()
     {

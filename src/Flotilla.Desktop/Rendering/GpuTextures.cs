@@ -59,6 +59,33 @@ internal sealed unsafe class GpuTextures : IDisposable
         return FromPixels(dot, size, size, mipmaps: true, repeat: false);
     }
 
+    /// <summary>
+    /// Makes the shared picture of <paramref name="shape"/> ahead of the first sprite that shows it (a
+    /// ring's picture depends on its sprite and is made with it). The picture is the same either way.
+    /// </summary>
+    public void PrepareShape(SpriteShape shape)
+    {
+        if (shape != SpriteShape.Ring && !_shapes.ContainsKey(shape))
+        {
+            _ = Get(Sprite.Create(shape));
+
+            // A found key as well, as the level's sprites will look theirs up.
+            _ = _shapes.ContainsKey(shape);
+        }
+    }
+
+    /// <summary>
+    /// A stand-in shaped and sampled like the level's textures (8 × 8, nearest, repeating), put
+    /// through <see cref="Get(Texture)"/>, so its lookups are compiled and its sampling can be drawn
+    /// once before a level's first frame.
+    /// </summary>
+    public Rl.Texture2D PrepareLevelTexture()
+    {
+        var standIn = Texture.Create("level texture warm-up", 8, 8, TexturePattern.Stripes, Color.white, Color.black, 4);
+        standIn.pointFilter = true;
+        return Get(standIn);
+    }
+
     public Rl.Texture2D Get(Texture? texture)
     {
         if (texture is null || texture.width <= 0 || texture.pixels.Length == 0)

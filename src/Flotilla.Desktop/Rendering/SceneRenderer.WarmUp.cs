@@ -22,6 +22,7 @@ internal sealed partial class SceneRenderer
     /// <summary>One opaque and one see-through lit batch, as the frame draws them; goes before the frame's clear.</summary>
     public void WarmUpLit()
     {
+        Load();
         if (!_meshes.TryGet(_shadowQuad, out var gpu))
         {
             return;
@@ -37,10 +38,31 @@ internal sealed partial class SceneRenderer
     /// <summary>One water draw, as the frame draws it; goes before the frame's clear.</summary>
     public void WarmUpWater()
     {
+        Load();
         Rl.Raylib.BeginMode3D(WarmUpCamera);
         SetLighting(_water, _waterLocs);
         Rl.Raylib.SetShaderValue(_water, _waterTimeLoc, 0f, Rl.ShaderUniformDataType.Float);
         Rl.Raylib.DrawMesh(_waterMesh, _waterMaterial, Matrix4x4.Identity);
+        Rl.Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// A lit batch with a texture sampled as the level's are (nearest, repeating), and a see-through
+    /// batch with the plain white one: the driver builds code per sampling and blending state, and the
+    /// earlier warm-up draws have neither. Goes before the frame's clear.
+    /// </summary>
+    public void WarmUpSampling(Rl.Texture2D levelLike)
+    {
+        Load();
+        if (!_meshes.TryGet(_shadowQuad, out var gpu))
+        {
+            return;
+        }
+
+        Rl.Raylib.BeginMode3D(WarmUpCamera);
+        SetLighting(_lit, _litLocs);
+        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, levelLike, unlit: false, transparent: false));
+        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, _textures.White, unlit: false, transparent: true));
         Rl.Raylib.EndMode3D();
     }
 

@@ -33,6 +33,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private InstanceBatch? _shadowBatch;
     private FrameLighting _lighting;
     private CameraView _view;
+    private bool _loaded;
 
     public SceneRenderer(GpuTextures textures)
     {
@@ -51,8 +52,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public bool HasCamera { get; private set; }
 
+    /// <summary>
+    /// Compiles the shaders and makes the water mesh; the first frames, which show no scene, go without
+    /// it, and a scene drawn before the host loaded it loads it then.
+    /// </summary>
     public void Load()
     {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _loaded = true;
         _lit = Rl.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         if (!Rl.Raylib.IsShaderValid(_lit))
         {
@@ -114,6 +125,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         };
 
         LastCamera = rlCam;
+        Load();
         Rl.Raylib.BeginMode3D(rlCam);
         Collect(world, env);
 
@@ -130,6 +142,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        if (!_loaded)
+        {
+            return;
+        }
+
         Rl.Raylib.UnloadMesh(_waterMesh);
         Rl.Raylib.UnloadShader(_lit);
         Rl.Raylib.UnloadShader(_water);

@@ -19,8 +19,8 @@ namespace Flotilla.Desktop.Window;
 /// 6. minimised: end the game frame and idle, drawing nothing;
 /// 7. drawing: in two early frames a 3D pipeline warm-up (see <see cref="WarmUpPipelines"/>), then scene, world wireframes, UI, overlay;
 /// 8. screenshot, which ends the run;
-/// 9. present, <see cref="GameRuntime.EndFrame"/>, timing;
-/// 10. in the first frames, one piece of warm-up (see <see cref="WarmUp"/>);
+/// 9. <see cref="GameRuntime.EndFrame"/> once the draw calls are issued, present, timing;
+/// 10. in the first frames, one piece of set-up or warm-up (see <see cref="WarmUp"/>);
 /// 11. wait out the frame budget, polling input every 2 ms so that quick clicks and key taps survive.
 /// </summary>
 public sealed partial class WindowHost
@@ -35,6 +35,7 @@ public sealed partial class WindowHost
     private readonly CameraShakeHaptics? _shake;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
+    private double _slot;
     private int _frames;
     private double _updateMs;
     private double _renderMs;
@@ -43,6 +44,7 @@ public sealed partial class WindowHost
     private double _frameBudget;
     private RaylibInputSource? _input;
     private WindowControl? _control;
+    private X11RawClicks? _rawClicks;
     private int _exitCode = -1;
 
     // Per-frame values handed from one step to the next.
@@ -74,7 +76,6 @@ public sealed partial class WindowHost
         using var scene = new SceneRenderer(textures);
         textures.Load();
         fonts.Load(runtime.Log);
-        scene.Load();
         var ui = new UiRenderer(textures, fonts);
         var overlay = new DebugOverlay(fonts) { Mode = Math.Clamp(options.DebugOverlay, 0, 2) };
 
@@ -84,12 +85,12 @@ public sealed partial class WindowHost
         runtime.Screen.height = Rl.Raylib.GetScreenHeight();
         if (options.Scene is not null)
         {
+            // The gallery shows its scene from the first frame.
+            scene.Load();
             using var current = runtime.MakeCurrent();
             GalleryScene.Build(runtime);
         }
 
-        using var rawClicks = X11RawClicks.TryOpen();
-        RaylibSource(runtime.Input.source)?.UseRawClicks(rawClicks);
         var host = new WindowHost(runtime, options, scene, ui, overlay, fonts, textures);
         host._control = new WindowControl();
         runtime.Host.Set<IWindowControl>(host._control);
@@ -98,8 +99,15 @@ public sealed partial class WindowHost
         // The host paces frames itself so that it can poll input while it waits (see WaitForNextFrame).
         Rl.Raylib.SetTargetFPS(0);
         host._frameBudget = cap > 0 ? 1.0 / cap : 0.0;
-        while (!Rl.Raylib.WindowShouldClose() && options.StopRequested?.Invoke() != true && host.RunFrame())
+        try
         {
+            while (!Rl.Raylib.WindowShouldClose() && options.StopRequested?.Invoke() != true && host.RunFrame())
+            {
+            }
+        }
+        finally
+        {
+            host._rawClicks?.Dispose();
         }
 
         host.RememberWindowSize();

@@ -14,6 +14,12 @@ public sealed partial class WindowHost
         _frameStart = now * 1000.0;
         _realDelta = _frames == 0 ? 1.0 / 60.0 : now - _last;
         _last = now;
+
+        // Frames keep to one cadence: a frame that starts late (its predecessor overran) still ends
+        // its wait when its successor is due, so a slow frame does not move every later frame. One
+        // that starts more than a frame late (a stall, a minimised window) starts a new cadence.
+        var due = _slot + _frameBudget;
+        _slot = _frames == 0 || now - due > _frameBudget ? now : due;
     }
 
     private void HandleHotkeys()
@@ -112,45 +118,67 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// Presents and ends the game frame. The CPU time of a frame is everything but the present itself,
-    /// where the vsync or frame-cap wait happens; the overlay and the report show that figure.
+    /// Ends the game frame, then presents. The end-of-frame work (removals, a scene swap) runs once
+    /// every draw call of the frame is handed to the driver, so a vsync wait in the present absorbs
+    /// it; what it removes holds no GPU resource (those live in the renderers' caches). The CPU time
+    /// of a frame is everything but the present itself; the overlay and the report show that figure.
     /// </summary>
     private void Present()
     {
         var t1 = _clock.Elapsed.TotalMilliseconds;
-        Rl.Raylib.EndDrawing();
-        var t2 = _clock.Elapsed.TotalMilliseconds;
+        Rl.Rlgl.DrawRenderBatchActive();
         _runtime.EndFrame();
+        var t2 = _clock.Elapsed.TotalMilliseconds;
+        Rl.Raylib.EndDrawing();
         var t3 = _clock.Elapsed.TotalMilliseconds;
 
-        _updateMs = (_afterUpdate - _frameStart) + (t3 - t2);
+        _updateMs = (_afterUpdate - _frameStart) + (t2 - t1);
         _renderMs = t1 - _afterUpdate;
-        var cpuMs = (t1 - _frameStart) + (t3 - t2);
+        var cpuMs = t2 - _frameStart;
         _overlay.Record(cpuMs, _realDelta * 1000.0);
         _options.Stats?.Record(cpuMs, DrawCalls, _scene.HasCamera);
         _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.InstancesDrawn));
     }
 
     /// <summary>
-    /// What the first frame to draw the level would otherwise pay, done while the curtain only starts
-    /// to fade in over the empty sky: the soft dot's upload, and the fonts' once their rasterising
-    /// thread is done (checked each frame, never waited for).
+    /// Work that the game's first frame need not wait for, and what the first frame to draw the level
+    /// would otherwise pay, done while the curtain only starts to fade in over the empty sky, a piece
+    /// per frame after the present: the scene's shaders (first drawn in the pipeline warm-up), the raw
+    /// click connection and the soft dot; the fonts once their rasterising thread is done (checked each
+    /// frame, never waited for); each sprite shape's picture.
     /// </summary>
     private void WarmUp()
     {
         if (_frames == 2)
         {
+            _scene.Load();
+            OpenRawClicks();
             _ = _textures.SoftDot;
         }
         else if (_frames >= 3)
         {
             _fonts.FinishIfReady();
         }
+
+        // From the frame after the last pipeline warm-up on, so no frame does two pieces.
+        if (_frames >= 9 && _frames - 9 < SpriteShapes.Length)
+        {
+            _textures.PrepareShape(SpriteShapes[_frames - 9]);
+        }
+    }
+
+    private static readonly SpriteShape[] SpriteShapes = Enum.GetValues<SpriteShape>();
+
+    private void OpenRawClicks()
+    {
+        _rawClicks = X11RawClicks.TryOpen();
+        RaylibSource(_runtime.Input.source)?.UseRawClicks(_rawClicks);
     }
 
     /// <summary>
-    /// The 3D pipelines' first draws, one frame each while the curtain fades in over the empty sky,
-    /// instead of in the first frame that draws the level. They go before the scene's clear.
+    /// The pipelines' first draws, one frame each while the curtain fades in over the empty sky,
+    /// instead of in the first frame that draws the level: lit batches, water, the level's texture
+    /// sampling and see-through blending, text once the fonts are in. They go before the scene's clear.
     /// </summary>
     private void WarmUpPipelines()
     {
@@ -162,6 +190,25 @@ public sealed partial class WindowHost
         {
             _scene.WarmUpWater();
         }
+        else if (_frames == 6)
+        {
+            _scene.WarmUpSampling(_textures.PrepareLevelTexture());
+        }
+        else if (_frames >= 8 && !_textWarmedUp && _fonts.Ready)
+        {
+            WarmUpText();
+        }
+    }
+
+    private bool _textWarmedUp;
+
+    /// <summary>Both fonts drawn once (their atlases are sampled unlike any texture before), and drawn out before the clear.</summary>
+    private void WarmUpText()
+    {
+        _textWarmedUp = true;
+        Rl.Raylib.DrawTextEx(_fonts.Bold, "Level", new System.Numerics.Vector2(8f, 8f), 24f, 1f, Rl.Color.White);
+        Rl.Raylib.DrawTextEx(_fonts.Regular, "Level", new System.Numerics.Vector2(8f, 40f), 16f, 1f, Rl.Color.White);
+        Rl.Rlgl.DrawRenderBatchActive();
     }
 
     private static readonly Rl.Color CueShade = new(0, 0, 0, 140);
@@ -195,7 +242,7 @@ public sealed partial class WindowHost
 
         while (true)
         {
-            var left = _last + _frameBudget - _clock.Elapsed.TotalSeconds;
+            var left = _slot + _frameBudget - _clock.Elapsed.TotalSeconds;
             if (left <= 0)
             {
                 return;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Threading;
@@ -46,6 +47,7 @@ public sealed class CodeWarmup
 
     private void Prepare()
     {
+        UseValueTypeCollections();
         foreach (var assembly in _assemblies)
         {
             Type?[] types;
@@ -77,6 +79,34 @@ public sealed class CodeWarmup
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Collections over value types have their code compiled at first use, not ahead of time, and
+    /// preparing methods does not reach it. These are the ones a level's first frames would compile
+    /// (the trigger pass's pair list and its sort, float tables keyed by name, the removal and
+    /// signal lists), used once here on throw-away instances; every reference type shares one copy.
+    /// </summary>
+    private static void UseValueTypeCollections()
+    {
+        const int n = 20;
+        var pairs = new List<TriggerPair>(1);
+        var keys = new ulong[n];
+        for (var i = 0; i < n; i++)
+        {
+            pairs.Add(default);
+            keys[i] = (ulong)((i * 7) % n);
+        }
+
+        // More than the sort's small-range cut-off, so its partitioning is compiled too.
+        Array.Sort(keys, pairs.ToArray(), 0, n);
+
+        var floats = new Dictionary<string, float> { ["a"] = 1f };
+        floats.TryGetValue("a", out _);
+        var timed = new List<(object, double)>();
+        timed.EnsureCapacity(n);
+        var ordered = new List<(object, int)> { (timed, 0) };
+        ordered.Insert(0, (floats, 1));
     }
 
     private void Count(bool prepared)

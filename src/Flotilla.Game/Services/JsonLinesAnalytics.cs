@@ -1,7 +1,6 @@
 using System;
 using System.Buffers;
 using System.Collections.Generic;
-using System.IO;
 using System.Text;
 using System.Text.Json;
 
@@ -9,13 +8,14 @@ namespace Flotilla.Game.Services;
 
 /// <summary>
 /// The default analytics sink: both analytics services append JSON lines to one file
-/// (analytics.jsonl in the data folder). Lines are buffered and written on flush and on dispose.
+/// (analytics.jsonl in the data folder). Lines are buffered; the game's send hands them to a writing
+/// thread (see <see cref="DurableAppender"/>), and flush and dispose write them and wait.
 /// They are kept as UTF-8 bytes in one growing buffer, written by one reused JSON writer, so an
 /// event at the end of a battle makes no garbage.
 /// </summary>
 public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventAnalytics, IDisposable
 {
-    private readonly string? _path;
+    private readonly DurableAppender? _file;
     private readonly ArrayBufferWriter<byte> _bytes = new(8192);
     private readonly List<int> _lineEnds = new(64);
     private readonly Utf8JsonWriter _writer;
@@ -24,7 +24,7 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
     /// <param name="path">File to append to; null keeps the lines in memory only.</param>
     public JsonLinesAnalytics(string? path)
     {
-        _path = path;
+        _file = path is null ? null : new DurableAppender(path);
         _writer = new Utf8JsonWriter(_bytes);
     }
 
@@ -84,7 +84,8 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
         EndLine();
     }
 
-    public void SendEventsBuffer() => Flush();
+    /// <summary>Hands the lines so far to the writing thread; a write failure surfaces at the next <see cref="Flush"/>.</summary>
+    public void SendEventsBuffer() => HandOver();
 
     /// <summary>
     /// Event values are strings and numbers; those are written directly, as the serializer would write
@@ -128,19 +129,16 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
         EndLine();
     }
 
+    /// <summary>Writes every line so far to the file, flushed to disk, and waits for it.</summary>
     public void Flush()
     {
-        var pending = _bytes.WrittenCount - _flushed;
-        if (_path is null || pending == 0)
-        {
-            _flushed = _bytes.WrittenCount;
-            return;
-        }
+        HandOver();
+        _file?.Drain();
+    }
 
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-        using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        stream.Write(_bytes.WrittenSpan[_flushed..]);
-        stream.Flush(flushToDisk: true);
+    private void HandOver()
+    {
+        _file?.Append(_bytes.WrittenSpan[_flushed..]);
         _flushed = _bytes.WrittenCount;
     }
 
@@ -155,7 +153,14 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
 
     public void Dispose()
     {
-        Flush();
-        _writer.Dispose();
+        try
+        {
+            Flush();
+        }
+        finally
+        {
+            _file?.Dispose();
+            _writer.Dispose();
+        }
     }
 }

@@ -146,6 +146,36 @@ public class AnalyticsServiceTests
         Assert.Equal(new[] { """{"kind":"design","id":"a:1"}""", """{"kind":"design","id":"b:2"}""" }, File.ReadAllLines(path));
     }
 
+    [Fact]
+    public void A_send_hands_the_lines_over_in_order_and_a_flush_waits_for_them_and_reports_a_failed_write()
+    {
+        using var dir = new TempFolder("analytics");
+        var path = dir.File("analytics.jsonl");
+        using (var sink = new JsonLinesAnalytics(path))
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                sink.NewDesignEvent($"e:{i}");
+                sink.SendEventsBuffer();
+            }
+
+            sink.Flush();
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(50, lines.Length);
+            Assert.Equal("""{"kind":"design","id":"e:49"}""", lines[49]);
+            Assert.Equal("""{"kind":"design","id":"e:7"}""", lines[7]);
+        }
+
+        // A folder where the file should be: the send still returns, the flush says why it failed.
+        var blocked = dir.File("blocked");
+        Directory.CreateDirectory(blocked);
+        using var broken = new JsonLinesAnalytics(blocked);
+        broken.NewDesignEvent("c:3");
+        broken.SendEventsBuffer();
+        var failure = Record.Exception(broken.Flush);
+        Assert.True(failure is IOException or System.UnauthorizedAccessException, $"{failure}");
+    }
+
     private sealed class KeepingEvents : IParameterEventAnalytics
     {
         public List<IReadOnlyList<KeyValuePair<string, object>>> Kept { get; } = new();
