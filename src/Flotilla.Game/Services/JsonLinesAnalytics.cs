@@ -4,12 +4,13 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Flotilla.Game.Services;
 
 /// <summary>
 /// The default analytics sink: both analytics services append JSON lines to one file
-/// (analytics.jsonl in the data folder). Lines are buffered and written on flush and on dispose.
+/// (analytics.jsonl in the data folder). Lines are buffered and appended on flush and on dispose.
 /// They are kept as UTF-8 bytes in one growing buffer, written by one reused JSON writer, so an
 /// event at the end of a battle makes no garbage.
 /// </summary>
@@ -20,6 +21,9 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
     private readonly List<int> _lineEnds = new(64);
     private readonly Utf8JsonWriter _writer;
     private int _flushed;
+
+    // Opened at the first flush and kept, so a flush at a battle's end makes no stream.
+    private SafeFileHandle? _file;
 
     /// <param name="path">File to append to; null keeps the lines in memory only.</param>
     public JsonLinesAnalytics(string? path)
@@ -137,10 +141,15 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
             return;
         }
 
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-        using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        stream.Write(_bytes.WrittenSpan[_flushed..]);
-        stream.Flush(flushToDisk: true);
+        if (_file is null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            _file = File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+
+        // At the file's end as it is now, as a stream opened to append would: another writer's lines stay.
+        RandomAccess.Write(_file, _bytes.WrittenSpan[_flushed..], RandomAccess.GetLength(_file));
+        RandomAccess.FlushToDisk(_file);
         _flushed = _bytes.WrittenCount;
     }
 
@@ -156,6 +165,8 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
     public void Dispose()
     {
         Flush();
+        _file?.Dispose();
+        _file = null;
         _writer.Dispose();
     }
 }
