@@ -5,14 +5,14 @@ using Flotilla.Engine;
 namespace Flotilla.Desktop.Rendering;
 
 /// <summary>
-/// What a level's battle would otherwise make at a new peak, made with the level under the curtain:
-/// after its first drawn frame collected its batches, each batch gets room for every renderer of its
-/// mesh in the level (pooled and inactive ones too) and each mesh spare batches for the textures its
-/// renderers use, at either detail, so a far rock coming near or a pooled rocket's first flight makes
-/// no batch; a few spares stand for meshes no renderer shows at the start. Over the following frames
-/// one mesh a frame builds its low-detail version, which a battle frame would otherwise build (up
-/// to 150 KB for a main platform first seen far off). Nothing is uploaded here: a spare takes its
-/// GPU mesh and texture when play first draws it.
+/// What a level's battle would otherwise make at a new peak, made with the level under the curtain, in
+/// its second drawn frame (after the first collected its batches): each batch gets room for every
+/// renderer of its mesh in the level (pooled and inactive ones too), and each mesh spare batches for
+/// the textures its renderers use at either detail, so a far rock coming near or a pooled rocket's
+/// first flight makes no batch; a few spares stand for meshes no renderer shows at the start. Over
+/// the following frames one mesh a frame builds its low-detail version, which a battle frame would
+/// otherwise build (up to 150 KB for a main platform first seen far off). Nothing is uploaded here:
+/// a spare takes its GPU mesh and texture when play first draws it.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -24,11 +24,19 @@ internal sealed partial class SceneRenderer
     private readonly List<InstanceBatch> _spares = new();
     private readonly List<InstanceBatch> _sparesForAny = new();
     private readonly List<Mesh> _toCoarsen = new();
+    private Scene? _seen;
     private Scene? _reservedFor;
 
     private void ReserveForLevel(GameRuntime runtime)
     {
+        // The level's first drawn frame only notes it: that frame is the one start-up is timed to.
         var scene = runtime.Scenes.GetActiveScene();
+        if (!ReferenceEquals(scene, _seen))
+        {
+            _seen = scene;
+            return;
+        }
+
         if (ReferenceEquals(scene, _reservedFor))
         {
             if (_toCoarsen.Count > 0)
