@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
 using Flotilla.Game.Levels;
@@ -24,6 +25,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     private readonly ProjectilesContainer _projectilesContainer;
     private readonly LevelsContainer _levelsContainer;
     private readonly VibrationService _vibrationService;
+
+    // The level's units when a platform joins in play: one list, not one a spawn.
+    private readonly List<DefaultUnit> _joinedUnits = new();
 
     public LoadLevelState(LevelsLoadingService levelsLoadingService, UpdateStateMachine globalStateMachine, ICoroutineService coroutineService, SaveLoadService saveLoadService, PersistentProgressService persistentProgressService, UIRoot uiRoot, Curtain curtain, ProjectilesContainer projectilesContainer, LevelsContainer levelsContainer, AssetsContainer assetsContainer, VibrationService vibrationService)
     {
@@ -199,7 +203,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         newPlatform.runtime.Physics.ReserveJoints(++_jointRoom);
         if (newPlatform.GetComponent<UnitsContainer>() is { Units.Length: > 0 })
         {
-            projectilesFactory?.Fill(EngineObject.FindObjectsOfType<DefaultUnit>());
+            EngineObject.FindObjectsOfType(false, _joinedUnits);
+            projectilesFactory?.Fill(_joinedUnits);
+            _joinedUnits.Clear();
         }
         if (isNeutral)
         {
