@@ -19,12 +19,13 @@ internal sealed class UiRenderer
     private readonly GpuTextures _textures;
     private readonly FontLibrary _fonts;
     private readonly List<UiVertex> _vertices = new();
-
-    // A label's text as raylib takes it (UTF-8, zero-terminated), encoded here rather than per call.
-    private byte[] _utf8 = new byte[256];
     private readonly Sprite _ring = Sprite.Create(SpriteShape.Ring, "joystick base");
     private readonly Sprite _dot = Sprite.Create(SpriteShape.Circle, "joystick knob");
     private int _height;
+
+    // A label's text as raylib takes it (UTF-8, zero-terminated), in one reused buffer rather than
+    // marshalled anew for each call.
+    private byte[] _utf8 = new byte[256];
 
     public UiRenderer(GpuTextures textures, FontLibrary fonts)
     {
