@@ -56,6 +56,15 @@ internal static class AllocBench
         Console.WriteLine($"  {total / (double)frames:0.0} bytes per frame, {allocating} frames allocated");
         Part("  in battle", perFrame, inBattle, true);
         Part("  decided", perFrame, inBattle, false);
+        for (var i = 0; i + 1 < frames; i++)
+        {
+            // The step that ends the battle starts in it: the result panel, the sound and the analytics line.
+            if (inBattle[i] && !inBattle[i + 1])
+            {
+                Console.WriteLine($"  battle decided in frame {warmup + i}: {perFrame[i]} B");
+            }
+        }
+
         Console.WriteLine("  sampled allocations by type (count of ~100 KB samples):");
         var rows = listener.Snapshot();
         rows.Sort((a, b) => b.Value.CompareTo(a.Value));

@@ -8,30 +8,65 @@ namespace Flotilla.Desktop.Rendering;
 /// <summary>All instances of one mesh with one texture and blend mode drawn this frame; arrays are kept between frames.</summary>
 internal sealed class InstanceBatch
 {
-    public InstanceBatch(Mesh mesh, Rl.Mesh gpu, Rl.Texture2D texture, bool unlit, bool transparent)
+    /// <param name="source">The renderers' own mesh, when <paramref name="mesh"/> is its low-detail version.</param>
+    public InstanceBatch(Mesh mesh, Rl.Mesh gpu, Rl.Texture2D texture, bool unlit, bool transparent, int room = 16, Mesh? source = null)
     {
+        Matrices = new Matrix4x4[Math.Max(room, 1)];
         Mesh = mesh;
+        Source = source ?? mesh;
         Gpu = gpu;
         Texture = texture;
         Unlit = unlit;
         Transparent = transparent;
     }
 
-    public Mesh Mesh { get; }
+    /// <summary>A spare made with a level for a batch of <paramref name="source"/>'s (either detail) first met in play.</summary>
+    public InstanceBatch(Mesh source, int room)
+        : this(source, default, default, unlit: false, transparent: false, room)
+    {
+    }
+
+    public Mesh Mesh { get; private set; }
+
+    /// <summary>The renderers' own mesh this batch draws, at full detail or as its low-detail version.</summary>
+    public Mesh Source { get; private set; }
 
     public Rl.Mesh Gpu { get; set; }
 
-    public Rl.Texture2D Texture { get; }
+    public Rl.Texture2D Texture { get; private set; }
 
-    public bool Unlit { get; }
+    public bool Unlit { get; private set; }
 
-    public bool Transparent { get; }
+    public bool Transparent { get; private set; }
 
-    public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+    public Matrix4x4[] Matrices { get; private set; }
 
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
+
+    /// <summary>Gives a spare its key when play first needs it.</summary>
+    public void Assign(Mesh source, Mesh mesh, Rl.Mesh gpu, Rl.Texture2D texture, bool unlit, bool transparent)
+    {
+        Source = source;
+        Mesh = mesh;
+        Gpu = gpu;
+        Texture = texture;
+        Unlit = unlit;
+        Transparent = transparent;
+        Count = 0;
+    }
+
+    /// <summary>Room for <paramref name="room"/> instances, made with the level rather than at a battle's new peak.</summary>
+    public void Reserve(int room)
+    {
+        if (Matrices.Length < room)
+        {
+            var bigger = new Matrix4x4[room];
+            Array.Copy(Matrices, bigger, Count);
+            Matrices = bigger;
+        }
+    }
 
     /// <summary>Adds an instance: the raylib-space matrix with the colour packed into its spare bottom row.</summary>
     public void Add(in Matrix4x4 engineWorld, Color tint)

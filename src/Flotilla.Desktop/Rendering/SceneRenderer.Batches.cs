@@ -30,11 +30,13 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             }
 
-            var mesh = r.drawnMesh;
-            if (mesh is null || mesh.vertexCount == 0)
+            var source = r.drawnMesh;
+            if (source is null || source.vertexCount == 0)
             {
                 continue;
             }
+
+            var mesh = source;
 
             var m = r.transform.localToWorldMatrix;
             var b = mesh.bounds;
@@ -80,7 +82,7 @@ internal sealed unsafe partial class SceneRenderer
                     continue;
                 }
 
-                batch = new InstanceBatch(mesh, gpu, texture, unlit, transparent);
+                batch = TakeBatch(source, mesh, gpu, texture, unlit, transparent);
                 _batchIndex.Add(key, batch);
                 _batches.Add(batch);
             }

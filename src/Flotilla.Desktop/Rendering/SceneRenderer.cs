@@ -128,6 +128,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Load();
         Rl.Raylib.BeginMode3D(rlCam);
         Collect(world, env);
+        ReserveForLevel(runtime);
 
         // Opaque first so the water's (costly) pixels hidden under platforms are never shaded; blob
         // shadows float just above the wave crests and are depth-tested against both.

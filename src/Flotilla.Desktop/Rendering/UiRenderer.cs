@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using System.Text;
 using Flotilla.Engine;
 using Rl = Raylib_cs;
 
@@ -21,6 +22,10 @@ internal sealed class UiRenderer
     private readonly Sprite _ring = Sprite.Create(SpriteShape.Ring, "joystick base");
     private readonly Sprite _dot = Sprite.Create(SpriteShape.Circle, "joystick knob");
     private int _height;
+
+    // A label's text as raylib takes it (UTF-8, zero-terminated), in one reused buffer rather than
+    // marshalled anew for each call.
+    private byte[] _utf8 = new byte[256];
 
     public UiRenderer(GpuTextures textures, FontLibrary fonts)
     {
@@ -103,9 +108,10 @@ internal sealed class UiRenderer
         Rl.Rlgl.Vertex2f(v.position.X, _height - v.position.Y);
     }
 
-    private void DrawText(Text text)
+    private unsafe void DrawText(Text text)
     {
-        if (string.IsNullOrEmpty(text.text))
+        var shown = text.Shown;
+        if (shown.IsEmpty)
         {
             return;
         }
@@ -116,14 +122,27 @@ internal sealed class UiRenderer
             return;
         }
 
-        var rt = text.rectTransform;
-        var t = text.transform;
-        var scale = t.lossyScale.X;
+        var scale = text.transform.lossyScale.X;
         var font = text.bold ? _fonts.Bold : _fonts.Regular;
+        var spacing = text.fontSize * scale * 0.02f;
+        var bytes = Encoding.UTF8.GetMaxByteCount(shown.Length) + 1;
+        if (_utf8.Length < bytes)
+        {
+            _utf8 = new byte[bytes];
+        }
+
+        _utf8[Encoding.UTF8.GetBytes(shown, _utf8)] = 0;
+        fixed (byte* utf8 = _utf8)
+        {
+            DrawText(text, (sbyte*)utf8, font, scale, spacing, color);
+        }
+    }
+
+    private unsafe void DrawText(Text text, sbyte* utf8, Rl.Font font, float scale, float spacing, Color color)
+    {
         var size = text.fontSize * scale;
-        var spacing = size * 0.02f;
-        var measured = Rl.Raylib.MeasureTextEx(font, text.text, size, spacing);
-        var r = rt.rect;
+        var measured = Rl.Raylib.MeasureTextEx(font, utf8, size, spacing);
+        var r = text.rectTransform.rect;
 
         // Top-left corner of the text relative to the pivot, in pixels with y up.
         var left = r.x * scale;
@@ -143,9 +162,10 @@ internal sealed class UiRenderer
             _ => ((top + bottom) * 0.5f) + (measured.Y * 0.5f),
         };
 
+        var t = text.transform;
         var pivot = t.position;
         var angle = VectorMath.ToEuler(t.rotation).Z;
-        Rl.Raylib.DrawTextPro(font, text.text, new Vector2(pivot.X, _height - pivot.Y), new Vector2(-x, y), -angle, size, spacing, Space.ToRl(color));
+        Rl.Raylib.DrawTextPro(font, utf8, new Vector2(pivot.X, _height - pivot.Y), new Vector2(-x, y), -angle, size, spacing, Space.ToRl(color));
         DrawCalls++;
     }
 

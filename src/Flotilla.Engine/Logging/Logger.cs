@@ -15,11 +15,15 @@ namespace Flotilla.Engine;
 public sealed class Logger : IDisposable
 {
     private const int KeptLines = 200;
-    private readonly Queue<string> _recent = new();
+
+    // A file line's timestamp ("2026-12-24T03:10:00.000Z ") fits in this many characters.
+    private const int StampRoom = 32;
+    private readonly Queue<string> _recent = new(KeptLines + 1);
     private readonly object _gate = new();
     private StreamWriter? _file;
     private string? _path;
     private long _fileBytes;
+    private char[] _line = new char[256];
 
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel minimumLevel { get; set; } = LogLevel.Info;
@@ -143,8 +147,7 @@ public sealed class Logger : IDisposable
             return;
         }
 
-        var stamp = UtcClock is { } clock ? clock().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture) : string.Empty;
-        var text = $"{stamp}{LevelName(level)} {message}";
+        var text = FileLine(level, message);
         try
         {
             _file.WriteLine(text);
@@ -167,6 +170,28 @@ public sealed class Logger : IDisposable
                 Console.Error.WriteLine($"warning: the log file {_path} stopped: {ex.Message}");
             }
         }
+    }
+
+    /// <summary>The file's line (stamp, level, message) in the reused buffer, so a line logged in play makes no string.</summary>
+    private ReadOnlySpan<char> FileLine(LogLevel level, string message)
+    {
+        var need = StampRoom + 6 + message.Length;
+        if (_line.Length < need)
+        {
+            _line = new char[Math.Max(need, _line.Length * 2)];
+        }
+
+        var n = 0;
+        if (UtcClock is { } clock)
+        {
+            clock().TryFormat(_line, out n, "yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture);
+        }
+
+        LevelName(level).CopyTo(_line.AsSpan(n));
+        n += 5;
+        _line[n++] = ' ';
+        message.CopyTo(_line.AsSpan(n));
+        return _line.AsSpan(0, n + message.Length);
     }
 
     private void Open()

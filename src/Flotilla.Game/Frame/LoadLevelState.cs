@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using Flotilla.Engine;
 using Flotilla.Game.Combat;
 using Flotilla.Game.Levels;
@@ -24,6 +25,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     private readonly ProjectilesContainer _projectilesContainer;
     private readonly LevelsContainer _levelsContainer;
     private readonly VibrationService _vibrationService;
+
+    // The level's units when a platform joins in play: one list, not one a spawn.
+    private readonly List<DefaultUnit> _joinedUnits = new();
 
     public LoadLevelState(LevelsLoadingService levelsLoadingService, UpdateStateMachine globalStateMachine, ICoroutineService coroutineService, SaveLoadService saveLoadService, PersistentProgressService persistentProgressService, UIRoot uiRoot, Curtain curtain, ProjectilesContainer projectilesContainer, LevelsContainer levelsContainer, AssetsContainer assetsContainer, VibrationService vibrationService)
     {
@@ -171,15 +175,16 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
 
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
-        _curtain.StartCoroutine(BakeNavigationBehindCurtain());
+        _curtain.StartCoroutine(BakeNavigationBehindCurtain(platforms.Count > 0 ? platforms[0].TeamMeshes : null));
     }
 
     /// <summary>
     /// The battle's first path query would bake the level's water grid in a battle frame. Once the
     /// level's colliders have been through physics steps (the bake reads obstacles as of the last one),
-    /// the same grid is baked here, while the curtain still covers the screen.
+    /// the same grid is baked here, while the curtain still covers the screen; the sides' meshes get
+    /// their far-away versions then too, for the platforms that change side in the battle.
     /// </summary>
-    private static IEnumerator BakeNavigationBehindCurtain()
+    private static IEnumerator BakeNavigationBehindCurtain(TeamMeshesContainer? teamMeshes)
     {
         for (var i = 0; i < NavigationBakeAfterSteps; i++)
         {
@@ -190,6 +195,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         runtime.Navigation.BakeIfStale();
         runtime.Physics.PrepareQueries();
         runtime.Physics.PrepareTriggerPairs();
+        teamMeshes?.PrepareLowDetail();
     }
 
     /// <summary>Sets up a platform that entered the level during play, with the current level's collaborators.</summary>
@@ -199,7 +205,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         newPlatform.runtime.Physics.ReserveJoints(++_jointRoom);
         if (newPlatform.GetComponent<UnitsContainer>() is { Units.Length: > 0 })
         {
-            projectilesFactory?.Fill(EngineObject.FindObjectsOfType<DefaultUnit>());
+            EngineObject.FindObjectsOfType(false, _joinedUnits);
+            projectilesFactory?.Fill(_joinedUnits);
+            _joinedUnits.Clear();
         }
         if (isNeutral)
         {

@@ -4,6 +4,9 @@ namespace Flotilla.Game.Platforms;
 
 public sealed partial class BasePlatform
 {
+    /// <summary>The sides' meshes this platform takes on when it changes side.</summary>
+    public TeamMeshesContainer? TeamMeshes => _teamMeshContainer;
+
     /// <summary>Dresses the platform in its side's mesh and its own team and flag materials.</summary>
     public void SetPlatformColorToCurrentTeam()
     {

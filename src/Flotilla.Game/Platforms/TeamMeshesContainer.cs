@@ -23,6 +23,20 @@ public sealed class TeamMeshesContainer : Asset
         return c;
     }
 
+    /// <summary>
+    /// Builds every side's meshes' far-away versions. A platform takes another side's mesh at a
+    /// capture, which no renderer showed when the level was set up; the first time such a mesh is
+    /// drawn far off it would otherwise be built in that battle frame (up to 150 KB).
+    /// </summary>
+    public void PrepareLowDetail()
+    {
+        for (var i = 0; i < _teamMeshPair.Count; i++)
+        {
+            _ = _teamMeshPair[i].Mesh?.lowDetail;
+            _ = _teamMeshPair[i].MainPlatformMesh?.lowDetail;
+        }
+    }
+
     protected override void Validate(ContentProblems problems)
     {
         if (_teamMeshPair.Count == 0)

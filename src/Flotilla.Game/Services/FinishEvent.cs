@@ -1,17 +1,20 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Flotilla.Game.Services;
 
 /// <summary>
-/// A level's end event made ahead: its parameter list and its texts for either result. Only the
-/// time is boxed when the level ends. Each start makes a new one, so a list an analytics service
-/// kept from an earlier level is never written again.
+/// A level's end event made ahead: its parameter list, its texts for either result and the box its
+/// time goes in, written in place when the level ends. Each start makes a new one, so a list or a
+/// value an analytics service kept from an earlier level is never written again.
 /// </summary>
 internal sealed class FinishEvent
 {
     private readonly List<KeyValuePair<string, object>> _parameters;
     private readonly object _number;
+    private readonly object _time = 0f;
     private readonly string _nameKey;
     private readonly (string EventName, string DesignId, string LogLine) _complete;
     private readonly (string EventName, string DesignId, string LogLine) _fail;
@@ -25,6 +28,12 @@ internal sealed class FinishEvent
         _parameters = new List<KeyValuePair<string, object>>(5);
         _complete = Make(num, LevelState.complete);
         _fail = Make(num, LevelState.fail);
+
+        // A thread's first float formatted as UTF-8 makes the runtime's own buffers for it (2 KB cold,
+        // 32 B after the code warm-up); the time is the only float the level's events carry, so that
+        // happens here, behind the curtain, and not in the battle's last frame.
+        Span<byte> warm = stackalloc byte[16];
+        0.5f.TryFormat(warm, out _, default, CultureInfo.InvariantCulture);
     }
 
     public int Number { get; }
@@ -37,7 +46,8 @@ internal sealed class FinishEvent
         p.Add(new("result", Texts(state).Result));
         p.Add(new("level_number", _number));
         p.Add(new("level_count", _number));
-        p.Add(new("time", levelTime));
+        Unsafe.Unbox<float>(_time) = levelTime;
+        p.Add(new("time", _time));
         p.Add(new(_nameKey, _number));
         return p;
     }

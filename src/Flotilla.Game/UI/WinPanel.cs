@@ -1,6 +1,7 @@
 using Flotilla.Engine;
 using Flotilla.Game.Common;
 using Flotilla.Game.Frame;
+using Flotilla.Game.UI.Feedback;
 
 namespace Flotilla.Game.UI;
 
@@ -40,5 +41,6 @@ public sealed class WinPanel : ResultPanel
     {
         _defaultBackgroundAlpha = _background!.GetTransparency();
         _nextLevelButton!.onClick.AddListener(StartNextLevel);
+        GetComponentInChildren<WinStatsText>(includeInactive: true)?.Prepare();
     }
 }

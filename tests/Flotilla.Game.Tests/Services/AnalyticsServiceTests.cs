@@ -176,6 +176,26 @@ public class AnalyticsServiceTests
         Assert.True(failure is IOException or System.UnauthorizedAccessException, $"{failure}");
     }
 
+    [Fact]
+    public void The_file_sink_appends_after_what_the_file_holds_at_each_flush()
+    {
+        using var dir = new TempFolder("analytics");
+        var path = dir.File("analytics.jsonl");
+        File.WriteAllText(path, "earlier session\n");
+        using (var sink = new JsonLinesAnalytics(path))
+        {
+            sink.NewDesignEvent("a:1");
+            sink.Flush();
+
+            // Another writer between two flushes (a second game on the same folder): its line stays.
+            File.AppendAllText(path, "other writer\n");
+            sink.NewDesignEvent("b:2");
+            sink.Flush();
+        }
+
+        Assert.Equal(new[] { "earlier session", """{"kind":"design","id":"a:1"}""", "other writer", """{"kind":"design","id":"b:2"}""" }, File.ReadAllLines(path));
+    }
+
     private sealed class KeepingEvents : IParameterEventAnalytics
     {
         public List<IReadOnlyList<KeyValuePair<string, object>>> Kept { get; } = new();

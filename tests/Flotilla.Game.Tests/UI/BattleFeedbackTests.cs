@@ -129,7 +129,7 @@ public class BattleFeedbackTests
 
         run.Seconds(0.5);
         Assert.Equal(nameof(WinState), run.Session.StateName);
-        var line = Ui(run).GetPanel<WinPanel>().GetComponentInChildren<WinStatsText>()!.GetComponent<Text>()!.text;
+        var line = Ui(run).GetPanel<WinPanel>().GetComponentInChildren<WinStatsText>()!.GetComponent<Text>()!.Shown.ToString();
         Assert.Equal(WinStatsText.Format(run.Prefs.GetFloat("Level_Time"), registry.PlayerCaptures), line);
         Assert.StartsWith("Time 0:03", line);
     }

@@ -1,0 +1,157 @@
+using System;
+using System.Collections.Generic;
+using Flotilla.Engine;
+
+namespace Flotilla.Desktop.Rendering;
+
+/// <summary>
+/// What a level's battle would otherwise make at a new peak, made with the level under the curtain, in
+/// its second drawn frame (after the first collected its batches): each batch gets room for every
+/// renderer of its mesh in the level (pooled and inactive ones too), and each mesh spare batches for
+/// the textures its renderers use at either detail, so a far rock coming near or a pooled rocket's
+/// first flight makes no batch; a few spares stand for meshes no renderer shows at the start. Over
+/// the following frames one mesh a frame builds its low-detail version, which a battle frame would
+/// otherwise build (up to 150 KB for a main platform first seen far off). Nothing is uploaded here:
+/// a spare takes its GPU mesh and texture when play first draws it.
+/// </summary>
+internal sealed partial class SceneRenderer
+{
+    private const int SparesForAnyMesh = 4;
+
+    private readonly List<MeshRenderer> _levelRenderers = new();
+    private readonly Dictionary<Mesh, int> _peers = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<(Mesh Mesh, Texture? Texture)> _looks = new();
+    private readonly List<InstanceBatch> _spares = new();
+    private readonly List<InstanceBatch> _sparesForAny = new();
+    private readonly List<Mesh> _toCoarsen = new();
+    private Scene? _seen;
+    private Scene? _reservedFor;
+
+    private void ReserveForLevel(GameRuntime runtime)
+    {
+        // The level's first drawn frame only notes it: that frame is the one start-up is timed to.
+        var scene = runtime.Scenes.GetActiveScene();
+        if (!ReferenceEquals(scene, _seen))
+        {
+            _seen = scene;
+            return;
+        }
+
+        if (ReferenceEquals(scene, _reservedFor))
+        {
+            if (_toCoarsen.Count > 0)
+            {
+                _ = _toCoarsen[^1].lowDetail;
+                _toCoarsen.RemoveAt(_toCoarsen.Count - 1);
+            }
+
+            return;
+        }
+
+        _reservedFor = scene;
+        CountLevelRenderers(runtime);
+        var casters = _levelRenderers.Count;
+        _levelRenderers.Clear();
+        _shadowBatch?.Reserve(casters);
+
+        // Spares owed per mesh: one per texture at each detail, less the batches and spares it has.
+        var owed = new Dictionary<Mesh, int>(ReferenceEqualityComparer.Instance);
+        foreach (var (mesh, _) in _looks)
+        {
+            owed[mesh] = (owed.TryGetValue(mesh, out var n) ? n : 0) + 2;
+        }
+
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            _batches[i].Reserve(Room(_batches[i].Source));
+            owed[_batches[i].Source] = (owed.TryGetValue(_batches[i].Source, out var n) ? n : 0) - 1;
+        }
+
+        for (var i = 0; i < _spares.Count; i++)
+        {
+            _spares[i].Reserve(Room(_spares[i].Source));
+            owed[_spares[i].Source] = (owed.TryGetValue(_spares[i].Source, out var n) ? n : 0) - 1;
+        }
+
+        foreach (var (mesh, n) in owed)
+        {
+            for (var k = 0; k < n; k++)
+            {
+                _spares.Add(new InstanceBatch(mesh, Room(mesh)));
+            }
+        }
+
+        while (_sparesForAny.Count < SparesForAnyMesh)
+        {
+            // Its source is given when it is taken.
+            _sparesForAny.Add(new InstanceBatch(_shadowQuad, 16));
+        }
+
+        var room = _batches.Count + _spares.Count + _sparesForAny.Count;
+        _batches.EnsureCapacity(room);
+        _batchIndex.EnsureCapacity(room);
+        _toCoarsen.Clear();
+        _toCoarsen.AddRange(_peers.Keys);
+    }
+
+    /// <summary>Renderers per mesh and the textures each mesh is drawn with; leaves the shadow casters in the list.</summary>
+    private void CountLevelRenderers(GameRuntime runtime)
+    {
+        using (runtime.MakeCurrent())
+        {
+            EngineObject.FindObjectsOfType(includeInactive: true, _levelRenderers);
+        }
+
+        _peers.Clear();
+        _looks.Clear();
+        var casters = 0;
+        for (var i = 0; i < _levelRenderers.Count; i++)
+        {
+            var r = _levelRenderers[i];
+            if (r.castShadows)
+            {
+                _levelRenderers[casters++] = r;
+            }
+
+            if (r.drawnMesh is { vertexCount: > 0 } mesh)
+            {
+                _peers[mesh] = _peers.TryGetValue(mesh, out var n) ? n + 1 : 1;
+                _looks.Add((mesh, r.GetDrawMaterial(0)?.mainTexture));
+            }
+        }
+
+        _levelRenderers.RemoveRange(casters, _levelRenderers.Count - casters);
+    }
+
+    /// <summary>Instances a batch of <paramref name="source"/> can meet in this level: one per renderer of it.</summary>
+    private int Room(Mesh source) => _peers.TryGetValue(source, out var n) ? Math.Max(n, 16) : 16;
+
+    /// <summary>A new batch for <paramref name="source"/> (at either detail): a spare made with the level, or a new one sized for the level.</summary>
+    private InstanceBatch TakeBatch(Mesh source, Mesh mesh, Raylib_cs.Mesh gpu, Raylib_cs.Texture2D texture, bool unlit, bool transparent)
+    {
+        InstanceBatch? spare = null;
+        for (var i = _spares.Count - 1; i >= 0 && spare is null; i--)
+        {
+            if (ReferenceEquals(_spares[i].Source, source))
+            {
+                spare = _spares[i];
+                _spares[i] = _spares[^1];
+                _spares.RemoveAt(_spares.Count - 1);
+            }
+        }
+
+        if (spare is null && _sparesForAny.Count > 0 && Room(source) <= 16)
+        {
+            spare = _sparesForAny[^1];
+            _sparesForAny.RemoveAt(_sparesForAny.Count - 1);
+        }
+
+        if (spare is null)
+        {
+            return new InstanceBatch(mesh, gpu, texture, unlit, transparent, Room(source), source);
+        }
+
+        spare.Assign(source, mesh, gpu, texture, unlit, transparent);
+        return spare;
+    }
+}
