@@ -43,6 +43,10 @@ public abstract partial class Collider
     internal int BoundsVersion;
     internal int ShapeVersion;
 
+    /// <summary>The friction last written to <see cref="StaticBody"/> (bits), once there is one.</summary>
+    internal bool FrictionWritten;
+    internal int FrictionBits;
+
     /// <summary>A static solid's bounds need computing again (built or moved).</summary>
     internal bool BoundsStale = true;
 

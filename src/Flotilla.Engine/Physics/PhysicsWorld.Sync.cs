@@ -82,10 +82,23 @@ public sealed partial class PhysicsWorld
 
         if (!c.ShapeIsTrigger)
         {
-            var holder = c.StaticBody ?? body?.Body;
+            // The holder's friction as last written is kept on our side: only we write it, and reading
+            // it back would touch the Jitter body for every solid every step.
             var f = MathF.Max(0f, c.material?.dynamicFriction ?? 0f);
-            if (holder is not null && holder.Friction != f)
+            var bits = BitConverter.SingleToInt32Bits(f);
+            if (c.StaticBody is { } sb)
             {
+                if (!c.FrictionWritten || c.FrictionBits != bits)
+                {
+                    c.FrictionWritten = true;
+                    c.FrictionBits = bits;
+                    sb.Friction = f;
+                }
+            }
+            else if (body?.Body is { } holder && (!body.FrictionWritten || body.FrictionBits != bits))
+            {
+                body.FrictionWritten = true;
+                body.FrictionBits = bits;
                 holder.Friction = f;
             }
         }
@@ -128,6 +141,7 @@ public sealed partial class PhysicsWorld
             sb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             sb.MotionType = MotionType.Static;
             c.StaticBody = sb;
+            c.FrictionWritten = false;
             c.PoseVersion = c.transform.version;
             StaticVersion++;
             _shapes.Add(c);
