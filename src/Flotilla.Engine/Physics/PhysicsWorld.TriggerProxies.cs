@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld
     private const float MarginMax = 6f;
 
     private TriggerProxy[] _proxies = new TriggerProxy[256];
-    private ProxyBox[] _boxes = new ProxyBox[256];
     private ProxyMotion[] _motion = new ProxyMotion[256];
 
     /// <summary>Per proxy, this pass: <see cref="ProxyMotion.Moved"/>, <see cref="ProxyMotion.Changed"/>, <see cref="ProxyMotion.Regrown"/>.</summary>
@@ -40,20 +39,18 @@ public sealed partial class PhysicsWorld
 
         var id = c.ProxyId;
         ref var p = ref _proxies[id];
-        ref var box = ref _boxes[id];
         ref var state = ref _passState[id];
         state = 0;
-        p.TriggerSlot = c.TriggerSlot;
         var layer = c.gameObject.layer;
         var changed = _regridAll || p.SeenShape != c.ShapeVersion || p.Layer != layer;
         if (changed)
         {
             p.SeenShape = c.ShapeVersion;
             p.Layer = layer;
-            box.Bit = (uint)layer < 32 ? 1u << layer : 0u;
-            box.Mask = (uint)settings.GetCollisionMask(layer);
-            box.Body = c.Attached;
-            box.IsTrigger = c.ShapeIsTrigger;
+            p.Bit = (uint)layer < 32 ? 1u << layer : 0u;
+            p.Mask = (uint)settings.GetCollisionMask(layer);
+            p.Body = c.Attached;
+            p.IsTrigger = c.ShapeIsTrigger;
             state = ProxyMotion.Changed;
         }
         else if (p.SeenBounds == c.BoundsVersion)
@@ -71,7 +68,7 @@ public sealed partial class PhysicsWorld
         p.Min = c.BoxMin;
         p.Max = c.BoxMax;
         p.Probe = c.Probe;
-        if (!changed && Inside(p.Min, p.Max, box.FatMin, box.FatMax))
+        if (!changed && Inside(p.Min, p.Max, p.FatMin, p.FatMax))
         {
             return;
         }
@@ -79,9 +76,9 @@ public sealed partial class PhysicsWorld
         var finite = float.IsFinite(move);
         var margin = new Vector3(finite ? MathF.Min(MarginBase + (MarginPerMove * move), MarginMax) : MarginMax);
         var lead = finite ? Vector3.Clamp(shift * LeadSteps, new Vector3(-MarginMax), new Vector3(MarginMax)) : Vector3.Zero;
-        box.FatMin = p.Min - margin + Vector3.Min(lead, Vector3.Zero);
-        box.FatMax = p.Max + margin + Vector3.Max(lead, Vector3.Zero);
-        var oversize = !_grid.Cover(box.FatMin, box.FatMax, out var cells);
+        p.FatMin = p.Min - margin + Vector3.Min(lead, Vector3.Zero);
+        p.FatMax = p.Max + margin + Vector3.Max(lead, Vector3.Zero);
+        var oversize = !_grid.Cover(p.FatMin, p.FatMax, out var cells);
         if (changed || oversize != p.Oversize || cells != p.Cells || !p.InGrid && !p.Oversize)
         {
             Ungrid(id);
@@ -108,7 +105,6 @@ public sealed partial class PhysicsWorld
         if (id == _proxies.Length)
         {
             Array.Resize(ref _proxies, id * 2);
-            Array.Resize(ref _boxes, id * 2);
             Array.Resize(ref _motion, id * 2);
             Array.Resize(ref _passState, id * 2);
             Array.Resize(ref _seen, id * 2);
@@ -123,7 +119,6 @@ public sealed partial class PhysicsWorld
             Layer = -1,
             FirstLink = -1,
         };
-        _boxes[id] = default;
         return id;
     }
 
@@ -207,15 +202,13 @@ public sealed partial class PhysicsWorld
 
     private void Consider(int ia, int ib)
     {
-        ref readonly var fa = ref _boxes[ia];
-        ref readonly var fb = ref _boxes[ib];
-        if (!Meet(fa.FatMin, fa.FatMax, fb.FatMin, fb.FatMax) || !Qualify(in fa, in fb))
+        ref var a = ref _proxies[ia];
+        ref var b = ref _proxies[ib];
+        if (!Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax) || !Qualify(in a, in b))
         {
             return;
         }
 
-        ref var a = ref _proxies[ia];
-        ref var b = ref _proxies[ib];
         var k = _pairs.Add(ia, ib);
         ref var c = ref _pairs[k];
         c.PrevA = -1;
@@ -301,7 +294,6 @@ public sealed partial class PhysicsWorld
 
         Ungrid(id);
         p = new TriggerProxy { FirstLink = -1 };
-        _boxes[id] = default;
         _motion[id] = default;
         _passState[id] = 0;
         _freeProxies.Push(id);

@@ -184,16 +184,14 @@ public sealed partial class PhysicsWorld
     private void TestCandidates()
     {
         var pairs = _pairs;
-        var slots = pairs.Slots;
         var proxies = _proxies;
-        var boxes = _boxes;
         var motion = _motion;
         var state = _passState;
         var span = pairs.Span;
         var tests = 0;
         for (var i = 0; i < span; i++)
         {
-            ref var k = ref slots[i];
+            ref var k = ref pairs[i];
             if (!k.Live)
             {
                 continue;
@@ -207,20 +205,17 @@ public sealed partial class PhysicsWorld
 
             var changed = (s & ProxyMotion.Changed) != 0;
 
-            if ((s & ProxyMotion.Regrown) != 0)
+            ref var a = ref proxies[k.A];
+            ref var b = ref proxies[k.B];
+            if ((s & ProxyMotion.Regrown) != 0 && ((changed && !Qualify(in a, in b)) || !Meet(a.FatMin, a.FatMax, b.FatMin, b.FatMax)))
             {
-                ref readonly var fa = ref boxes[k.A];
-                ref readonly var fb = ref boxes[k.B];
-                if ((changed && !Qualify(in fa, in fb)) || !Meet(fa.FatMin, fa.FatMax, fb.FatMin, fb.FatMax))
+                if (k.Overlap)
                 {
-                    if (k.Overlap)
-                    {
-                        _exits.Add(new TriggerPair(proxies[k.A].Collider, proxies[k.B].Collider));
-                    }
-
-                    DropCandidate(i);
-                    continue;
+                    _exits.Add(new TriggerPair(a.Collider, b.Collider));
                 }
+
+                DropCandidate(i);
+                continue;
             }
 
             // Only moved (or its box renewed) and still within the slack of its last test: same answer.
@@ -230,9 +225,7 @@ public sealed partial class PhysicsWorld
             }
 
             tests++;
-            ref var a = ref proxies[k.A];
-            ref var b = ref proxies[k.B];
-            var hit = Meet(a.Min, a.Max, b.Min, b.Max) && Exact(in a, in b, boxes[k.A].IsTrigger, boxes[k.B].IsTrigger);
+            var hit = Meet(a.Min, a.Max, b.Min, b.Max) && Exact(in a, in b);
             k.Slack = ShapeProbe.Clearance(in a.Probe, in b.Probe);
             if (k.Slack > 0f)
             {
@@ -276,7 +269,7 @@ public sealed partial class PhysicsWorld
     /// A pair needs a trigger on one side, layers that collide, a body on at least one side, and not
     /// one body on both.
     /// </summary>
-    private static bool Qualify(in ProxyBox a, in ProxyBox b) =>
+    private static bool Qualify(in TriggerProxy a, in TriggerProxy b) =>
         (a.IsTrigger || b.IsTrigger) && (a.Mask & b.Bit) != 0 && (a.Body is null ? b.Body is not null : a.Body != b.Body);
 
     private static bool Meet(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
@@ -286,9 +279,9 @@ public sealed partial class PhysicsWorld
     /// The exact test, with the trigger first (of two triggers, the later in the trigger list): closed
     /// forms on the packed probes, else the general narrow phase.
     /// </summary>
-    private static bool Exact(in TriggerProxy a, in TriggerProxy b, bool aTrigger, bool bTrigger)
+    private static bool Exact(in TriggerProxy a, in TriggerProxy b)
     {
-        var aFirst = aTrigger && (!bTrigger || a.TriggerSlot > b.TriggerSlot);
+        var aFirst = a.IsTrigger && (!b.IsTrigger || a.Collider.TriggerSlot > b.Collider.TriggerSlot);
         ref readonly var t = ref aFirst ? ref a : ref b;
         ref readonly var s = ref aFirst ? ref b : ref a;
         var hit = ShapeProbe.Overlap(in t.Probe, in s.Probe, out var handled);

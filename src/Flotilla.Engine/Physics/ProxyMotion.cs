@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Flotilla.Engine;
 
@@ -8,8 +7,6 @@ namespace Flotilla.Engine;
 /// inverse rotation as last taken up (its probe's). The flags name what happened to a proxy in this
 /// pass; they are kept in the pass's own byte per proxy.
 /// </summary>
-// Two to a cache line: the scan reads both sides of every pair from here.
-[StructLayout(LayoutKind.Sequential, Size = 32)]
 internal struct ProxyMotion
 {
     public const byte Moved = 1;

@@ -32,9 +32,6 @@ internal sealed class TriggerPairSet
 
     public ref TriggerCandidate this[int index] => ref _items[index];
 
-    /// <summary>The slots themselves, for a scan over [0, <see cref="Span"/>) that adds no pairs (adding may move them).</summary>
-    public TriggerCandidate[] Slots => _items;
-
     public int Add(int a, int b)
     {
         int index;

@@ -4,24 +4,27 @@ namespace Flotilla.Engine;
 
 /// <summary>
 /// One collider in the trigger pass: tight bounds and exact-test data copied when they change, a
-/// widened box (kept in a <see cref="ProxyBox"/> beside it) that decides the grid cells and the
-/// candidate pairs, and the pairs it is part of.
+/// widened box that decides the grid cells and the candidate pairs, and the pairs it is part of.
 /// </summary>
 internal struct TriggerProxy
 {
     public Collider Collider;
+    public Rigidbody? Body;
     public Vector3 Min;
     public Vector3 Max;
+    public Vector3 FatMin;
+    public Vector3 FatMax;
     public ShapeProbe Probe;
     public CellRange Cells;
 
     /// <summary>The proxy's first grid entry while <see cref="InGrid"/>.</summary>
     public int GridFirst;
 
+    /// <summary>Layers this one pairs with, and its own layer as a bit (0 out of range).</summary>
+    public uint Mask;
+    public uint Bit;
     public int Layer;
-
-    /// <summary>The collider's place among the triggers (the exact test's order), copied every pass.</summary>
-    public int TriggerSlot;
+    public bool IsTrigger;
     public bool Live;
     public bool InGrid;
     public bool Oversize;
