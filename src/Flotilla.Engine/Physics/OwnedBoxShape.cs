@@ -6,8 +6,8 @@ namespace Flotilla.Engine;
 /// <summary>
 /// A solid box collider's Jitter shape when it sits at its holder's origin unturned: contacts and
 /// bounds work on the box itself instead of through an offset shape around it. Its mass and inertia
-/// are still worked out the offset shape's way: the box's own closed form rounds differently, and the
-/// simulation keeps its bits only with the offset shape's.
+/// are still worked out the offset shape's way: the box's own do not come out bit for bit the same,
+/// and the simulation keeps its bits only with the offset shape's.
 /// </summary>
 internal sealed class OwnedBoxShape : BoxShape
 {
