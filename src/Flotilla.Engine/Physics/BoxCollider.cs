@@ -17,6 +17,12 @@ public sealed class BoxCollider : Collider
         return new BoxShape(MathF.Max(s.X, MinExtent), MathF.Max(s.Y, MinExtent), MathF.Max(s.Z, MinExtent));
     }
 
+    internal override RigidBodyShape CreateOwnedShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(size * scale);
+        return new OwnedBoxShape(this, MathF.Max(s.X, MinExtent), MathF.Max(s.Y, MinExtent), MathF.Max(s.Z, MinExtent));
+    }
+
     internal override void MeasureShape(Vector3 scale)
     {
         Kind = ShapeKind.Box;

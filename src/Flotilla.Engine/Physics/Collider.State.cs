@@ -13,8 +13,12 @@ public abstract partial class Collider
     internal bool Registered;
     internal Rigidbody? Attached;
 
-    /// <summary>The Jitter shape: inside a body for solids, detached (posed by us) for triggers.</summary>
-    internal ColliderShape? Shape;
+    /// <summary>
+    /// The Jitter shape: inside a body for solids, detached (posed by us) for triggers. A
+    /// <see cref="ColliderShape"/> (offset in its frame), or for a solid box or sphere at its holder's
+    /// origin the plain shape (<see cref="CreateOwnedShape"/>).
+    /// </summary>
+    internal RigidBodyShape? Shape;
 
     /// <summary>The static Jitter body that holds a solid collider with no rigidbody.</summary>
     internal RigidBody? StaticBody;
@@ -43,6 +47,10 @@ public abstract partial class Collider
     internal int BoundsVersion;
     internal int ShapeVersion;
 
+    /// <summary>The friction last written to <see cref="StaticBody"/> (bits), once there is one.</summary>
+    internal bool FrictionWritten;
+    internal int FrictionBits;
+
     /// <summary>A static solid's bounds need computing again (built or moved).</summary>
     internal bool BoundsStale = true;
 
@@ -66,6 +74,9 @@ public abstract partial class Collider
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
     internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);
+
+    /// <summary>The shape itself, owned, for a solid that needs no offset inside its holder; null: use an offset shape.</summary>
+    internal virtual RigidBodyShape? CreateOwnedShape(Vector3 scale) => null;
 
     /// <summary>Fills <see cref="Kind"/>, <see cref="HalfExtents"/> and <see cref="Radius"/> for the given scale.</summary>
     internal virtual void MeasureShape(Vector3 scale)

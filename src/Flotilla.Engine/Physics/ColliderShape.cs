@@ -13,4 +13,13 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     public Collider Owner { get; }
+
+    /// <summary>The collider a shape in the Jitter world stands for (null: not one of ours).</summary>
+    public static Collider? OwnerOf(object shape) => shape switch
+    {
+        OwnedBoxShape b => b.Owner,
+        OwnedSphereShape s => s.Owner,
+        ColliderShape c => c.Owner,
+        _ => null,
+    };
 }

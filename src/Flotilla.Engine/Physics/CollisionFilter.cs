@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Flotilla.Engine;
@@ -47,16 +48,17 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+        if (ColliderShape.OwnerOf(proxyA) is not { } a || ColliderShape.OwnerOf(proxyB) is not { } b)
         {
             return true;
         }
 
-        if (!_world.settings.LayersCollide(a.Owner.gameObject.layer, b.Owner.gameObject.layer))
+        if (!_world.settings.LayersCollide(a.gameObject.layer, b.gameObject.layer))
         {
             return false;
         }
 
-        return _ignoredPairs.Count == 0 || !_ignoredPairs.ContainsKey(PairKey(a.RigidBody, b.RigidBody));
+        return _ignoredPairs.Count == 0
+            || !_ignoredPairs.ContainsKey(PairKey(((RigidBodyShape)proxyA).RigidBody, ((RigidBodyShape)proxyB).RigidBody));
     }
 }

@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
 {
     // As many as the tree query's buffer holds, so a battle's first blast does not grow it.
     private readonly List<Collider> _queryHits = new(64);
-    private ProxySink _sink = new() { Items = new ColliderShape[64] };
+    private ProxySink _sink = new() { Items = new Collider[64] };
     private static readonly Comparison<Collider> s_byOrder = static (a, b) => a.SortKey.CompareTo(b.SortKey);
 
     /// <summary>
@@ -58,12 +58,12 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _sink.Count; i++)
         {
             var s = _sink.Items[i];
-            if (InMask(s.Owner, layerMask))
+            if (InMask(s, layerMask))
             {
-                var body = s.RigidBody;
-                if (OverlapTests.Sphere(center, radius, s.Owner, body.Position.ToN(), body.Orientation.ToN()))
+                var body = s.Shape!.RigidBody;
+                if (OverlapTests.Sphere(center, radius, s, body.Position.ToN(), body.Orientation.ToN()))
                 {
-                    _queryHits.Add(s.Owner);
+                    _queryHits.Add(s);
                 }
             }
         }
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         _queryHits.EnsureCapacity(_sink.Count + _triggers.Count);
         for (var i = 0; i < _sink.Count && _queryHits.Count < 2; i++)
         {
-            _queryHits.Add(_sink.Items[i].Owner);
+            _queryHits.Add(_sink.Items[i]);
         }
 
         Array.Clear(_sink.Items, 0, _sink.Count);

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
             {
                 if (t != body.transform)
                 {
-                    PlaceInBody(c, body, c.Shape!);
+                    PlaceInBody(c, body, (ColliderShape)c.Shape!);
                 }
             }
             else if (t.version != c.PoseVersion)
@@ -82,10 +82,23 @@ public sealed partial class PhysicsWorld
 
         if (!c.ShapeIsTrigger)
         {
-            var holder = c.StaticBody ?? body?.Body;
+            // The holder's friction as last written is kept on our side: only we write it, and reading
+            // it back would touch the Jitter body for every solid every step.
             var f = MathF.Max(0f, c.material?.dynamicFriction ?? 0f);
-            if (holder is not null && holder.Friction != f)
+            var bits = BitConverter.SingleToInt32Bits(f);
+            if (c.StaticBody is { } sb)
             {
+                if (!c.FrictionWritten || c.FrictionBits != bits)
+                {
+                    c.FrictionWritten = true;
+                    c.FrictionBits = bits;
+                    sb.Friction = f;
+                }
+            }
+            else if (body?.Body is { } holder && (!body.FrictionWritten || body.FrictionBits != bits))
+            {
+                body.FrictionWritten = true;
+                body.FrictionBits = bits;
                 holder.Friction = f;
             }
         }
@@ -102,7 +115,6 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = scale;
         c.PoseVersion = -1;
         c.BoundsStale = true;
-        var baseShape = c.CreateBaseShape(scale);
         c.MeasureShape(scale);
         var offset = c.center * scale;
         var shapeRot = c.ShapeRotation;
@@ -110,7 +122,7 @@ public sealed partial class PhysicsWorld
         c.LocalRot = shapeRot;
         if (c.isTrigger)
         {
-            c.Shape = new ColliderShape(c, baseShape, offset.ToJ(), shapeRot.ToJMatrix());
+            c.Shape = new ColliderShape(c, c.CreateBaseShape(scale), offset.ToJ(), shapeRot.ToJMatrix());
             RefreshTriggerPose(c);
             _triggers.Add(c);
             _slotsDirty = true;
@@ -118,23 +130,40 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // At the holder's origin, unturned: the plain shape (no offset), for boxes and spheres.
+        var plain = c.center == Vector3.Zero && shapeRot == Quaternion.Identity && (body is null || c.transform == body.transform)
+            ? c.CreateOwnedShape(scale)
+            : null;
         if (body is null)
         {
             var sb = Jitter.CreateRigidBody();
             sb.Tag = c;
             sb.Position = c.transform.position.ToJ();
             sb.Orientation = c.transform.rotation.ToJ();
-            c.Shape = new ColliderShape(c, baseShape, offset.ToJ(), shapeRot.ToJMatrix());
+            c.Shape = plain ?? new ColliderShape(c, c.CreateBaseShape(scale), offset.ToJ(), shapeRot.ToJMatrix());
             sb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             sb.MotionType = MotionType.Static;
             c.StaticBody = sb;
+            c.FrictionWritten = false;
             c.PoseVersion = c.transform.version;
             StaticVersion++;
             _shapes.Add(c);
             return;
         }
 
-        var shape = new ColliderShape(c, baseShape, JVector.Zero, JMatrix.Identity);
+        if (plain is not null)
+        {
+            // What placing it in the body would give: no offset, no turn.
+            c.LocalPos = Vector3.Zero;
+            c.LocalRot = Quaternion.Identity;
+            body.Body!.AddShape(plain, MassInertiaUpdateMode.Preserve);
+            body.MassDirty = true;
+            c.Shape = plain;
+            _shapes.Add(c);
+            return;
+        }
+
+        var shape = new ColliderShape(c, c.CreateBaseShape(scale), JVector.Zero, JMatrix.Identity);
         PlaceInBody(c, body, shape, force: true);
         body.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MassDirty = true;

@@ -4,15 +4,15 @@ using Jitter2.DataStructures;
 
 namespace Flotilla.Engine;
 
-/// <summary>Collects the collider shapes a tree query finds into a reusable buffer (no interface calls per hit).</summary>
+/// <summary>Collects the colliders whose shapes a tree query finds into a reusable buffer (no interface calls per hit).</summary>
 internal struct ProxySink : ISink<IDynamicTreeProxy>
 {
-    public ColliderShape[] Items;
+    public Collider[] Items;
     public int Count;
 
     public void Add(in IDynamicTreeProxy item)
     {
-        if (item is not ColliderShape s)
+        if (ColliderShape.OwnerOf(item) is not { } s)
         {
             return;
         }

@@ -14,6 +14,10 @@ public sealed partial class Rigidbody
     internal int DepthLineage = -1;
     internal bool MassDirty = true;
 
+    /// <summary>The friction last written to <see cref="Body"/> (bits), once there is one; only the collider sync writes it.</summary>
+    internal bool FrictionWritten;
+    internal int FrictionBits;
+
     /// <summary>Placed by hand since its broad-phase entries were last checked (the world settles them).</summary>
     internal bool TreeUnsettled;
 
@@ -102,6 +106,7 @@ public sealed partial class Rigidbody
         b.Position = transform.position.ToJ();
         b.Orientation = transform.rotation.ToJ();
         Body = b;
+        FrictionWritten = false;
         PoseVersion = transform.version;
         _builtMass = float.NaN;
         _builtKinematic = false;

@@ -13,6 +13,8 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateBaseShape(Vector3 scale) => new SphereShape(MathF.Max(ScaledRadius(scale), MinExtent));
 
+    internal override RigidBodyShape CreateOwnedShape(Vector3 scale) => new OwnedSphereShape(this, MathF.Max(ScaledRadius(scale), MinExtent));
+
     internal override void MeasureShape(Vector3 scale)
     {
         Kind = ShapeKind.Sphere;

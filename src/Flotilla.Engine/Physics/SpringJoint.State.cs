@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -18,6 +19,13 @@ public sealed partial class SpringJoint
     private ulong _ignoreKey;
     private bool _warnedNoBody;
     private Rigidbody? _ownFound;
+
+    // The spring as last handed to the constraint: unchanged values are not written again, so a
+    // steady joint does not touch the solver's constraint memory before every step.
+    private int _setSoftnessBits;
+    private int _setBiasBits;
+    private sbyte _setEnabled = -1;
+    private bool _springWritten;
 
     internal BallSocket? Constraint => _constraint is { IsValid: true } ? _constraint : null;
 
@@ -66,13 +74,33 @@ public sealed partial class SpringJoint
         var denom = (stepDt * k) + d;
         if (denom <= 0f)
         {
-            c.IsEnabled = false;
+            SetEnabled(c, false);
             return;
         }
 
-        c.IsEnabled = true;
-        c.Softness = 1f / denom;
-        c.Bias = stepDt * k / denom;
+        SetEnabled(c, true);
+        var softness = 1f / denom;
+        var bias = stepDt * k / denom;
+        var softnessBits = BitConverter.SingleToInt32Bits(softness);
+        var biasBits = BitConverter.SingleToInt32Bits(bias);
+        if (!_springWritten || softnessBits != _setSoftnessBits || biasBits != _setBiasBits)
+        {
+            _springWritten = true;
+            _setSoftnessBits = softnessBits;
+            _setBiasBits = biasBits;
+            c.Softness = softness;
+            c.Bias = bias;
+        }
+    }
+
+    private void SetEnabled(BallSocket c, bool enabled)
+    {
+        var e = (sbyte)(enabled ? 1 : 0);
+        if (e != _setEnabled)
+        {
+            _setEnabled = e;
+            c.IsEnabled = enabled;
+        }
     }
 
     internal void Drop(PhysicsWorld world)
@@ -103,6 +131,9 @@ public sealed partial class SpringJoint
         }
 
         var c = world.Jitter.CreateConstraint<BallSocket>(a, b);
+        // A new constraint starts from Jitter's defaults: the spring is written in full.
+        _setEnabled = -1;
+        _springWritten = false;
         c.Initialize(transform.TransformPoint(anchor).ToJ());
         c.Anchor2 = ConnectedWorldPoint().ToJ();
         _constraint = c;
