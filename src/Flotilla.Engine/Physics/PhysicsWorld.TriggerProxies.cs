@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Per proxy, this pass: <see cref="ProxyMotion.Moved"/>, <see cref="ProxyMotion.Changed"/>, <see cref="ProxyMotion.Regrown"/>.</summary>
     private byte[] _passState = new byte[256];
     private int _proxyHigh;
-    private readonly Stack<int> _freeProxies = new();
+    // As long as the proxy storage: many freed at once (a sunk raft's ranges) never grow it.
+    private readonly Stack<int> _freeProxies = new(256);
     private readonly List<int> _oversize = new();
     private readonly List<int> _requery = new();
     private int[] _seen = new int[256];
@@ -108,6 +109,7 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _motion, id * 2);
             Array.Resize(ref _passState, id * 2);
             Array.Resize(ref _seen, id * 2);
+            _freeProxies.EnsureCapacity(id * 2);
         }
 
         _proxies[id] = new TriggerProxy

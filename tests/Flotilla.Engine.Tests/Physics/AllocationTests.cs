@@ -157,6 +157,37 @@ public class AllocationTests
         }
     }
 
+    /// <summary>
+    /// A blast or a sunk raft takes many trigger ranges out at once: their slots go back on the free
+    /// list, which must take them all without growing, however many the world has held.
+    /// </summary>
+    [Fact]
+    public void Switching_off_hundreds_of_triggers_at_once_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        var ranges = new Collider[300];
+        for (var i = 0; i < ranges.Length; i++)
+        {
+            var go = Object($"r{i}", new Vector3(1.5f * (i % 20), 0f, 1.5f * (i / 20)));
+            Body(go, gravity: false, kinematic: true);
+            ranges[i] = Sphere(go, 1f, trigger: true);
+        }
+
+        s.Steps(3);
+
+        // The process's first removal meets its comparers for the first time; a battle's first is earlier.
+        ranges[0].enabled = false;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < ranges.Length; i++)
+        {
+            ranges[i].enabled = false;
+        }
+
+        s.Steps(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, s.World.triggerPairCount);
+    }
+
     private static SpringJoint Held(Rigidbody from, Rigidbody to)
     {
         var j = from.gameObject.AddComponent<SpringJoint>();
