@@ -75,7 +75,7 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Reads and parses the existing file <paramref name="full"/>; what is wrong with it is a problem of <paramref name="key"/>.</summary>
-    private static JsonDocument ParseFile(string key, string full)
+    internal static JsonDocument ParseFile(string key, string full)
     {
         // Parsed from the UTF-8 bytes as they are: no UTF-16 copy of a large file (a long catalogue).
         System.ReadOnlyMemory<byte> bytes;

@@ -5,7 +5,6 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using System.Text.Unicode;
 
 namespace Flotilla.Engine;
 
@@ -56,16 +55,10 @@ public static class ContentWarmup
 
         try
         {
-            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(Path.Combine(root, ContentLibrary.BuildListPath));
-            if (!Utf8.IsValid(bytes.Span))
-            {
-                return false;
-            }
-
-            ContentLibrary.Parse(bytes).Dispose();
+            ContentLibrary.ParseFile(ContentLibrary.BuildListPath, Path.Combine(root, ContentLibrary.BuildListPath)).Dispose();
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (ContentException)
         {
             // The check reads the file again and reports what is wrong with it.
             return false;
