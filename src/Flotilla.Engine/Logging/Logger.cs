@@ -175,7 +175,8 @@ public sealed class Logger : IDisposable
     /// <summary>The file's line (stamp, level, message) in the reused buffer, so a line logged in play makes no string.</summary>
     private ReadOnlySpan<char> FileLine(LogLevel level, string message)
     {
-        var need = StampRoom + 6 + message.Length;
+        var name = LevelName(level);
+        var need = StampRoom + name.Length + 1 + message.Length;
         if (_line.Length < need)
         {
             _line = new char[Math.Max(need, _line.Length * 2)];
@@ -187,8 +188,8 @@ public sealed class Logger : IDisposable
             clock().TryFormat(_line, out n, "yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture);
         }
 
-        LevelName(level).CopyTo(_line.AsSpan(n));
-        n += 5;
+        name.CopyTo(_line.AsSpan(n));
+        n += name.Length;
         _line[n++] = ' ';
         message.CopyTo(_line.AsSpan(n));
         return _line.AsSpan(0, n + message.Length);

@@ -175,16 +175,17 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
 
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
-        _curtain.StartCoroutine(BakeNavigationBehindCurtain(platforms.Count > 0 ? platforms[0].TeamMeshes : null));
+        _curtain.StartCoroutine(PrepareBattleBehindCurtain(platforms.Count > 0 ? platforms[0].TeamMeshes : null));
     }
 
     /// <summary>
     /// The battle's first path query would bake the level's water grid in a battle frame. Once the
     /// level's colliders have been through physics steps (the bake reads obstacles as of the last one),
-    /// the same grid is baked here, while the curtain still covers the screen; the sides' meshes get
-    /// their far-away versions then too, for the platforms that change side in the battle.
+    /// the same grid is baked here, while the curtain still covers the screen. The physics' query and
+    /// trigger-pair buffers are sized then too, from the settled level, and the sides' meshes get their
+    /// far-away versions, for the platforms that change side in the battle.
     /// </summary>
-    private static IEnumerator BakeNavigationBehindCurtain(TeamMeshesContainer? teamMeshes)
+    private static IEnumerator PrepareBattleBehindCurtain(TeamMeshesContainer? teamMeshes)
     {
         for (var i = 0; i < NavigationBakeAfterSteps; i++)
         {
