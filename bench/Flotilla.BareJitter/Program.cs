@@ -247,7 +247,7 @@ internal static class Program
             }
 
             TriggerCalls++;
-            if ((ta is not null && IsRange(ta) && tb is not null) || (tb is not null && IsRange(tb) && ta is not null))
+            if (ta is not null && tb is not null && (IsRange(ta) || IsRange(tb)))
             {
                 return false;
             }

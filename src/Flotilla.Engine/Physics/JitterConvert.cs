@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -62,7 +63,7 @@ internal static class JitterConvert
         {
             var s = shapes[i];
             var box = s.WorldBoundingBox;
-            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(in box))
+            if (!tree.Nodes[((IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(in box))
             {
                 tree.Update(s);
             }

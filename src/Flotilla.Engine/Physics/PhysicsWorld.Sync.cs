@@ -85,22 +85,25 @@ public sealed partial class PhysicsWorld
             // The holder's friction as last written is kept on our side: only we write it, and reading
             // it back would touch the Jitter body for every solid every step.
             var f = MathF.Max(0f, c.material?.dynamicFriction ?? 0f);
-            var bits = BitConverter.SingleToInt32Bits(f);
             if (c.StaticBody is { } sb)
             {
-                if (!c.FrictionWritten || c.FrictionBits != bits)
-                {
-                    c.FrictionWritten = true;
-                    c.FrictionBits = bits;
-                    sb.Friction = f;
-                }
+                WriteFriction(sb, f, ref c.FrictionWritten, ref c.FrictionBits);
             }
-            else if (body?.Body is { } holder && (!body.FrictionWritten || body.FrictionBits != bits))
+            else if (body?.Body is { } holder)
             {
-                body.FrictionWritten = true;
-                body.FrictionBits = bits;
-                holder.Friction = f;
+                WriteFriction(holder, f, ref body.FrictionWritten, ref body.FrictionBits);
             }
+        }
+    }
+
+    private static void WriteFriction(RigidBody holder, float f, ref bool written, ref int writtenBits)
+    {
+        var bits = BitConverter.SingleToInt32Bits(f);
+        if (!written || writtenBits != bits)
+        {
+            written = true;
+            writtenBits = bits;
+            holder.Friction = f;
         }
     }
 

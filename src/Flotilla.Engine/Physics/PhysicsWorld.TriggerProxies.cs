@@ -59,8 +59,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var move = MathF.Max(SphereCollider.MaxAbs(c.BoxMin - p.Min), SphereCollider.MaxAbs(c.BoxMax - p.Max));
-        var shift = ((c.BoxMin - p.Min) + (c.BoxMax - p.Max)) * 0.5f;
+        // The bounds' last move; only a box that is renewed below needs its size and direction.
+        var moveMin = c.BoxMin - p.Min;
+        var moveMax = c.BoxMax - p.Max;
         ref var m = ref _motion[id];
         m.Centre = c.Probe.Centre;
         m.Inverse = c.Probe.Inverse;
@@ -74,6 +75,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        var move = MathF.Max(SphereCollider.MaxAbs(moveMin), SphereCollider.MaxAbs(moveMax));
+        var shift = (moveMin + moveMax) * 0.5f;
         var finite = float.IsFinite(move);
         var margin = new Vector3(finite ? MathF.Min(MarginBase + (MarginPerMove * move), MarginMax) : MarginMax);
         var lead = finite ? Vector3.Clamp(shift * LeadSteps, new Vector3(-MarginMax), new Vector3(MarginMax)) : Vector3.Zero;

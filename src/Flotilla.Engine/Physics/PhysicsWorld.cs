@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
-using Jitter2;
 using System.Runtime.CompilerServices;
+using Jitter2;
 
 namespace Flotilla.Engine;
 
