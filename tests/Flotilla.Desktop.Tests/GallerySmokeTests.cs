@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Flotilla.Desktop.Gallery;
@@ -51,7 +50,7 @@ public sealed class GallerySmokeTests
             // Open water to the right of the platform, above the bottom card.
             var water = Pixel(image, (new Vector2(width, height) * 0.5f) + (new Vector2(150f, 30f) * scale));
             Assert.True(water.B > water.R + 60 && water.B > 120, $"water should be blue, was {water.R},{water.G},{water.B}");
-            Assert.True(DistinctColours(image) > 2000, "the picture is nearly flat");
+            Assert.True(ImageColours.Distinct(image, step: 3) > 2000, "the picture is nearly flat");
         }
         finally
         {
@@ -86,20 +85,5 @@ public sealed class GallerySmokeTests
         {
             Assert.True(MathF.Abs(e[i] - a[i]) <= 40f, $"{what}: expected about {e[0]:0},{e[1]:0},{e[2]:0}, got {a[0]},{a[1]},{a[2]}");
         }
-    }
-
-    private static int DistinctColours(Rl.Image image)
-    {
-        var seen = new HashSet<int>();
-        for (var y = 0; y < image.Height; y += 3)
-        {
-            for (var x = 0; x < image.Width; x += 3)
-            {
-                var c = Rl.Raylib.GetImageColor(image, x, y);
-                seen.Add((c.R << 16) | (c.G << 8) | c.B);
-            }
-        }
-
-        return seen.Count;
     }
 }

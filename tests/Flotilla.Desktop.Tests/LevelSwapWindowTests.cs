@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Flotilla.Testing;
 using Xunit;
 using Rl = Raylib_cs;
@@ -39,17 +38,8 @@ public sealed class LevelSwapWindowTests
                 Assert.True(c.B > c.R + 40 && c.B > 90, $"water at ({x}, bottom) should be blue, was {c.R},{c.G},{c.B}");
             }
 
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 2)
-            {
-                for (var x = 0; x < image.Width; x += 2)
-                {
-                    var c = Rl.Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R << 16) | (c.G << 8) | c.B);
-                }
-            }
-
-            Assert.True(colours.Count > 1000, $"{colours.Count} colours: the level is not drawn");
+            var colours = ImageColours.Distinct(image, step: 2);
+            Assert.True(colours > 1000, $"{colours} colours: the level is not drawn");
         }
         finally
         {

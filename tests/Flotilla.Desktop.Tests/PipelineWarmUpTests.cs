@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Flotilla.Testing;
 using Xunit;
 using Rl = Raylib_cs;
@@ -37,17 +36,8 @@ public sealed class PipelineWarmUpTests
         try
         {
             Assert.Equal(320, image.Width);
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 2)
-            {
-                for (var x = 0; x < image.Width; x += 2)
-                {
-                    var c = Rl.Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R << 16) | (c.G << 8) | c.B);
-                }
-            }
-
-            Assert.True(colours.Count == 1, $"{colours.Count} colours in frame {frames}");
+            var colours = ImageColours.Distinct(image, step: 2);
+            Assert.True(colours == 1, $"{colours} colours in frame {frames}");
         }
         finally
         {

@@ -62,9 +62,7 @@ internal sealed class InstanceBatch
     {
         if (Matrices.Length < room)
         {
-            var bigger = new Matrix4x4[room];
-            Array.Copy(Matrices, bigger, Count);
-            Matrices = bigger;
+            Grow(room);
         }
     }
 
@@ -73,9 +71,7 @@ internal sealed class InstanceBatch
     {
         if (Count == Matrices.Length)
         {
-            var bigger = new Matrix4x4[Matrices.Length * 2];
-            Array.Copy(Matrices, bigger, Count);
-            Matrices = bigger;
+            Grow(Matrices.Length * 2);
         }
 
         var m = Space.Matrix(engineWorld);
@@ -84,5 +80,12 @@ internal sealed class InstanceBatch
         m.M43 = tint.b;
         m.M44 = tint.a;
         Matrices[Count++] = m;
+    }
+
+    private void Grow(int room)
+    {
+        var bigger = new Matrix4x4[room];
+        Array.Copy(Matrices, bigger, Count);
+        Matrices = bigger;
     }
 }

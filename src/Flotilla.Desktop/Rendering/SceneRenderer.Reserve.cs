@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Flotilla.Engine;
 
 namespace Flotilla.Desktop.Rendering;
@@ -58,21 +59,11 @@ internal sealed partial class SceneRenderer
         var owed = new Dictionary<Mesh, int>(ReferenceEqualityComparer.Instance);
         foreach (var (mesh, _) in _looks)
         {
-            owed[mesh] = (owed.TryGetValue(mesh, out var n) ? n : 0) + 2;
+            CollectionsMarshal.GetValueRefOrAddDefault(owed, mesh, out _) += 2;
         }
 
-        for (var i = 0; i < _batches.Count; i++)
-        {
-            _batches[i].Reserve(Room(_batches[i].Source));
-            owed[_batches[i].Source] = (owed.TryGetValue(_batches[i].Source, out var n) ? n : 0) - 1;
-        }
-
-        for (var i = 0; i < _spares.Count; i++)
-        {
-            _spares[i].Reserve(Room(_spares[i].Source));
-            owed[_spares[i].Source] = (owed.TryGetValue(_spares[i].Source, out var n) ? n : 0) - 1;
-        }
-
+        ReserveRoom(_batches, owed);
+        ReserveRoom(_spares, owed);
         foreach (var (mesh, n) in owed)
         {
             for (var k = 0; k < n; k++)
@@ -92,6 +83,17 @@ internal sealed partial class SceneRenderer
         _batchIndex.EnsureCapacity(room);
         _toCoarsen.Clear();
         _toCoarsen.AddRange(_peers.Keys);
+    }
+
+    /// <summary>Gives each batch room for its level and counts it against the spares its mesh is owed.</summary>
+    private void ReserveRoom(List<InstanceBatch> batches, Dictionary<Mesh, int> owed)
+    {
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var source = batches[i].Source;
+            batches[i].Reserve(Room(source));
+            CollectionsMarshal.GetValueRefOrAddDefault(owed, source, out _)--;
+        }
     }
 
     /// <summary>Renderers per mesh and the textures each mesh is drawn with; leaves the shadow casters in the list.</summary>
@@ -115,7 +117,7 @@ internal sealed partial class SceneRenderer
 
             if (r.drawnMesh is { vertexCount: > 0 } mesh)
             {
-                _peers[mesh] = _peers.TryGetValue(mesh, out var n) ? n + 1 : 1;
+                CollectionsMarshal.GetValueRefOrAddDefault(_peers, mesh, out _)++;
                 _looks.Add((mesh, r.GetDrawMaterial(0)?.mainTexture));
             }
         }

@@ -20,20 +20,7 @@ internal sealed partial class SceneRenderer
     };
 
     /// <summary>One opaque and one see-through lit batch, as the frame draws them; goes before the frame's clear.</summary>
-    public void WarmUpLit()
-    {
-        Load();
-        if (!_meshes.TryGet(_shadowQuad, out var gpu))
-        {
-            return;
-        }
-
-        Rl.Raylib.BeginMode3D(WarmUpCamera);
-        SetLighting(_lit, _litLocs);
-        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, _textures.White, unlit: false, transparent: false));
-        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, _textures.SoftDot, unlit: true, transparent: true));
-        Rl.Raylib.EndMode3D();
-    }
+    public void WarmUpLit() => WarmUpLitPair(_textures.White, _textures.SoftDot, seeThroughUnlit: true);
 
     /// <summary>One water draw, as the frame draws it; goes before the frame's clear.</summary>
     public void WarmUpWater()
@@ -51,7 +38,10 @@ internal sealed partial class SceneRenderer
     /// batch with the plain white one: the driver builds code per sampling and blending state, and the
     /// earlier warm-up draws have neither. Goes before the frame's clear.
     /// </summary>
-    public void WarmUpSampling(Rl.Texture2D levelLike)
+    public void WarmUpSampling(Rl.Texture2D levelLike) => WarmUpLitPair(levelLike, _textures.White, seeThroughUnlit: false);
+
+    /// <summary>An opaque lit batch and a see-through one, each a single quad.</summary>
+    private void WarmUpLitPair(Rl.Texture2D opaque, Rl.Texture2D seeThrough, bool seeThroughUnlit)
     {
         Load();
         if (!_meshes.TryGet(_shadowQuad, out var gpu))
@@ -61,8 +51,8 @@ internal sealed partial class SceneRenderer
 
         Rl.Raylib.BeginMode3D(WarmUpCamera);
         SetLighting(_lit, _litLocs);
-        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, levelLike, unlit: false, transparent: false));
-        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, _textures.White, unlit: false, transparent: true));
+        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, opaque, unlit: false, transparent: false));
+        WarmUpBatch(new InstanceBatch(_shadowQuad, gpu, seeThrough, unlit: seeThroughUnlit, transparent: true));
         Rl.Raylib.EndMode3D();
     }
 

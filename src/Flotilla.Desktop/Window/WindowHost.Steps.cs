@@ -160,7 +160,7 @@ public sealed partial class WindowHost
             _fonts.FinishIfReady();
         }
 
-        // From the frame after the last pipeline warm-up on, so no frame does two pieces.
+        // From frame 9, past the pipeline warm-ups' fixed frames, so those do no second piece.
         if (_frames >= 9 && _frames - 9 < SpriteShapes.Length)
         {
             _textures.PrepareShape(SpriteShapes[_frames - 9]);
