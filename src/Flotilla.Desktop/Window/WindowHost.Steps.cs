@@ -125,8 +125,9 @@ public sealed partial class WindowHost
     /// </summary>
     private void Present()
     {
-        var t1 = _clock.Elapsed.TotalMilliseconds;
+        // The batch drawn out is the frame's drawing; the end of the frame is game work.
         Rl.Rlgl.DrawRenderBatchActive();
+        var t1 = _clock.Elapsed.TotalMilliseconds;
         _runtime.EndFrame();
         var t2 = _clock.Elapsed.TotalMilliseconds;
         Rl.Raylib.EndDrawing();
