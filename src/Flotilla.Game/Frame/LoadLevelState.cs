@@ -175,7 +175,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
 
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
-        _curtain.StartCoroutine(PrepareBattleBehindCurtain(platforms.Count > 0 ? platforms[0].TeamMeshes : null));
+        _curtain.StartCoroutine(PrepareBattleBehindCurtain(DistinctTeamMeshes(platforms)));
     }
 
     /// <summary>
@@ -185,7 +185,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     /// trigger-pair buffers are sized then too, from the settled level, and the sides' meshes get their
     /// far-away versions, for the platforms that change side in the battle.
     /// </summary>
-    private static IEnumerator PrepareBattleBehindCurtain(TeamMeshesContainer? teamMeshes)
+    private static IEnumerator PrepareBattleBehindCurtain(List<TeamMeshesContainer> teamMeshes)
     {
         for (var i = 0; i < NavigationBakeAfterSteps; i++)
         {
@@ -196,7 +196,25 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         runtime.Navigation.BakeIfStale();
         runtime.Physics.PrepareQueries();
         runtime.Physics.PrepareTriggerPairs();
-        teamMeshes?.PrepareLowDetail();
+        for (var i = 0; i < teamMeshes.Count; i++)
+        {
+            teamMeshes[i].PrepareLowDetail();
+        }
+    }
+
+    /// <summary>Every side-mesh container the level's platforms use, each once (a level may mix platforms of several).</summary>
+    private static List<TeamMeshesContainer> DistinctTeamMeshes(List<BasePlatform> platforms)
+    {
+        var containers = new List<TeamMeshesContainer>();
+        foreach (var platform in platforms)
+        {
+            if (platform.TeamMeshes is { } c && !containers.Contains(c))
+            {
+                containers.Add(c);
+            }
+        }
+
+        return containers;
     }
 
     /// <summary>Sets up a platform that entered the level during play, with the current level's collaborators.</summary>
