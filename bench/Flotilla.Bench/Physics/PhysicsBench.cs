@@ -16,7 +16,8 @@ internal static class PhysicsBench
 {
     /// <param name="scale">Copies of the scene side by side (1, 2, 4: the scaling figures); density stays the same.</param>
     /// <param name="cellSize">Edge of the trigger grid's cells (0: the engine's default).</param>
-    public static int Run(int scale = 1, float cellSize = 0f)
+    /// <param name="workers">Threads helping the stepping thread (negative: the world's default).</param>
+    public static int Run(int scale = 1, float cellSize = 0f, int workers = -1)
     {
         scale = Math.Max(1, scale);
         using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false, Seed = 3 });
@@ -26,6 +27,11 @@ internal static class PhysicsBench
         if (cellSize > 0f)
         {
             world.triggerCellSize = cellSize;
+        }
+
+        if (workers >= 0)
+        {
+            world.WorkerCount = workers;
         }
 
         var debris = BuildBattle(runtime, scale);
@@ -44,7 +50,7 @@ internal static class PhysicsBench
             OneStep();
         }
 
-        Console.WriteLine($"scene: {world.bodyCount} bodies, {world.jointCount} spring links, {world.triggerCount} triggers, {world.colliderCount} colliders");
+        Console.WriteLine($"scene: {world.bodyCount} bodies, {world.jointCount} spring links, {world.triggerCount} triggers, {world.colliderCount} colliders; {world.WorkerCount} helper threads");
 
         const int n = 2000;
         var samples = new double[n];
@@ -54,6 +60,7 @@ internal static class PhysicsBench
         var tests = 0L;
         var triggerMs = new double[n];
         var stages = new double[(int)Jitter2.World.Timings.Last];
+        Array.Clear(world.PhaseMs); // TEMP
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < n; i++)
         {
@@ -74,6 +81,7 @@ internal static class PhysicsBench
         Array.Sort(triggerMs);
         Console.WriteLine($"  trigger pass: median {triggerMs[n / 2]:F3} ms, p99 {triggerMs[(int)(n * 0.99)]:F3} ms");
         Console.WriteLine($"  {StageLine(stages, n)}");
+        Console.WriteLine($"  TEMP phases: pre {world.PhaseMs[0] / n:F4} pose {world.PhaseMs[1] / n:F4} search {world.PhaseMs[2] / n:F4} tests {world.PhaseMs[3] / n:F4}"); // TEMP
         Console.WriteLine($"  trigger candidates kept (avg): {candidates / (double)n:F0}; widened boxes renewed per step: {requeries / (double)n:F1}; pairs tested per step: {tests / (double)n:F0}");
         Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step");
 

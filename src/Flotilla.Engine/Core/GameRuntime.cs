@@ -121,6 +121,7 @@ public sealed partial class GameRuntime : IDisposable
         }
 
         _disposed = true;
+        Physics.ReleaseWorkers();
         if (_ownsLog)
         {
             Log.Dispose();
