@@ -60,7 +60,6 @@ internal static class PhysicsBench
         var tests = 0L;
         var triggerMs = new double[n];
         var stages = new double[(int)Jitter2.World.Timings.Last];
-        Array.Clear(world.PhaseMs); // TEMP
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < n; i++)
         {
@@ -81,7 +80,6 @@ internal static class PhysicsBench
         Array.Sort(triggerMs);
         Console.WriteLine($"  trigger pass: median {triggerMs[n / 2]:F3} ms, p99 {triggerMs[(int)(n * 0.99)]:F3} ms");
         Console.WriteLine($"  {StageLine(stages, n)}");
-        Console.WriteLine($"  TEMP phases: pre {world.PhaseMs[0] / n:F4} pose {world.PhaseMs[1] / n:F4} search {world.PhaseMs[2] / n:F4} tests {world.PhaseMs[3] / n:F4}"); // TEMP
         Console.WriteLine($"  trigger candidates kept (avg): {candidates / (double)n:F0}; widened boxes renewed per step: {requeries / (double)n:F1}; pairs tested per step: {tests / (double)n:F0}");
         Console.WriteLine($"  trigger overlaps per step (avg): {pairs / (double)n:F0}; allocated: {allocated / (double)n:F1} bytes/step");
 

@@ -26,9 +26,6 @@ public sealed partial class PhysicsWorld
     private bool _slotsDirty = true;
     private bool _regridAll = true;
     private bool _newProxies;
-    internal readonly double[] PhaseMs = new double[4]; // TEMP
-    internal static readonly bool TempNoPose = System.Environment.GetEnvironmentVariable("TNOPOSE") == "1"; // TEMP
-    internal static readonly bool TempNoTest = System.Environment.GetEnvironmentVariable("TNOTEST") == "1"; // TEMP
     private PhysicsSettings? _passSettings;
 
     /// <summary>Proxies whose widened box was renewed (and neighbours searched) in the last pass; candidate pairs kept.</summary>
@@ -141,16 +138,13 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        var tt0 = Clock?.Timestamp ?? 0; // TEMP
-        _poseChunks = ChunksFor(_shapes.Count, ParallelGrain); if (TempNoPose) { _poseChunks = 1; }
+        _poseChunks = ChunksFor(_shapes.Count, ParallelGrain);
         if (_poseChunks > 1)
         {
             SettleTriggerParents();
         }
 
-        var tt1 = Clock?.Timestamp ?? 0; // TEMP
         _workers.Run(_poseChunk, _poseChunks);
-        var tt2 = Clock?.Timestamp ?? 0; // TEMP
         _regridAll = false;
         _requery.Clear();
         for (var c = 0; c < _poseChunks; c++)
@@ -169,10 +163,7 @@ public sealed partial class PhysicsWorld
             FindCandidates(_requery[i]);
         }
 
-        var tt3 = Clock?.Timestamp ?? 0; // TEMP
         TestCandidates();
-        var tt4 = Clock?.Timestamp ?? 0; // TEMP
-        if (Clock is { } ck) { var f = 1000.0 / ck.Frequency; PhaseMs[0] += (tt1 - tt0) * f; PhaseMs[1] += (tt2 - tt1) * f; PhaseMs[2] += (tt3 - tt2) * f; PhaseMs[3] += (tt4 - tt3) * f; } // TEMP
         _pairs.SortByKey(_exits);
         _pairs.SortByKey(_enters);
     }
@@ -231,7 +222,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void TestCandidates()
     {
-        _testChunks = ChunksFor(_pairs.Span, 8 * ParallelGrain); if (TempNoTest) { _testChunks = 1; }
+        _testChunks = ChunksFor(_pairs.Span, 8 * ParallelGrain);
         _workers.Run(_testChunk, _testChunks);
         var tests = 0;
         for (var c = 0; c < _testChunks; c++)
