@@ -11,8 +11,7 @@ internal static class Program
           all [rounds] [rows]           every figure as whole processes, project and baseline in turn; one table
           start [rounds] [game dir]     the cold-start rows of all (headless and windowed, first frame and first level
                                         frame); with another build's game folder, both in turn and their ratios
-          physics [scale] [cell] [workers]  one 0.02 s physics step of a large scene (scale copies side by side; trigger grid cell in m;
-                                        threads helping the step, default the world's); path queries
+          physics [scale] [cell]        one 0.02 s physics step of a large scene (scale copies side by side; trigger grid cell in m); path queries
           startup [repeats]             start-up to the main menu over the first level
           catalogue [repeats] [game dir]  start-up with 3, 1,000 and 10,000 catalogue rows (in process, or
                                         as whole processes of the built game in that folder)
@@ -28,7 +27,7 @@ internal static class Program
         switch (which)
         {
             case "physics":
-                return Physics.PhysicsBench.Run(IntArg(args, 1, 1), IntArg(args, 2, 0), IntArg(args, 3, -1));
+                return Physics.PhysicsBench.Run(IntArg(args, 1, 1), IntArg(args, 2, 0));
             case "all":
                 return Suite.BenchSuite.Run(Math.Max(1, IntArg(args, 1, 3)), Math.Max(1, IntArg(args, 2, 12)));
             case "start":

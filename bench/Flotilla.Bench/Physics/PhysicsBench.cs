@@ -16,8 +16,7 @@ internal static class PhysicsBench
 {
     /// <param name="scale">Copies of the scene side by side (1, 2, 4: the scaling figures); density stays the same.</param>
     /// <param name="cellSize">Edge of the trigger grid's cells (0: the engine's default).</param>
-    /// <param name="workers">Threads helping the stepping thread (negative: the world's default).</param>
-    public static int Run(int scale = 1, float cellSize = 0f, int workers = -1)
+    public static int Run(int scale = 1, float cellSize = 0f)
     {
         scale = Math.Max(1, scale);
         using var runtime = new GameRuntime(new RuntimeOptions { LogToConsole = false, Seed = 3 });
@@ -27,11 +26,6 @@ internal static class PhysicsBench
         if (cellSize > 0f)
         {
             world.triggerCellSize = cellSize;
-        }
-
-        if (workers >= 0)
-        {
-            world.WorkerCount = workers;
         }
 
         var debris = BuildBattle(runtime, scale);
@@ -50,7 +44,7 @@ internal static class PhysicsBench
             OneStep();
         }
 
-        Console.WriteLine($"scene: {world.bodyCount} bodies, {world.jointCount} spring links, {world.triggerCount} triggers, {world.colliderCount} colliders; {world.WorkerCount} helper threads");
+        Console.WriteLine($"scene: {world.bodyCount} bodies, {world.jointCount} spring links, {world.triggerCount} triggers, {world.colliderCount} colliders");
 
         const int n = 2000;
         var samples = new double[n];

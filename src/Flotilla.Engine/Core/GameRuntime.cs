@@ -121,7 +121,6 @@ public sealed partial class GameRuntime : IDisposable
         }
 
         _disposed = true;
-        Physics.ReleaseWorkers();
         if (_ownsLog)
         {
             Log.Dispose();

@@ -6,12 +6,6 @@ namespace Flotilla.Engine;
 /// <summary>The bookkeeping behind the cached world pose: versions, dirty marks and the matrix build.</summary>
 public sealed partial class Transform
 {
-    /// <summary>Free for a pass over many transforms to mark those it has seen (the physics step's trigger posing).</summary>
-    internal int PassMark;
-
-    /// <summary>Brings the cached world pose up to date now (ancestors first), as reading it would.</summary>
-    internal void RefreshPose() => Refresh();
-
     /// <param name="axes">A rotation under a parent or a scale changed, so the axes below may have too.</param>
     private void LocalChanged(bool axes = false)
     {

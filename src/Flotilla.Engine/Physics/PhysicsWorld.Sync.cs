@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
             RefreshTriggerPose(c);
             _triggers.Add(c);
             _slotsDirty = true;
-            AddShape(c);
+            _shapes.Add(c);
             return;
         }
 
@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
             c.FrictionWritten = false;
             c.PoseVersion = c.transform.version;
             StaticVersion++;
-            AddShape(c);
+            _shapes.Add(c);
             return;
         }
 
@@ -162,7 +162,7 @@ public sealed partial class PhysicsWorld
             body.Body!.AddShape(plain, MassInertiaUpdateMode.Preserve);
             body.MassDirty = true;
             c.Shape = plain;
-            AddShape(c);
+            _shapes.Add(c);
             return;
         }
 
@@ -171,13 +171,7 @@ public sealed partial class PhysicsWorld
         body.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MassDirty = true;
         c.Shape = shape;
-        AddShape(c);
-    }
-
-    private void AddShape(Collider c)
-    {
         _shapes.Add(c);
-        _newProxies |= c.ProxyId < 0;
     }
 
     private static Vector3 WorldScale(Transform t)

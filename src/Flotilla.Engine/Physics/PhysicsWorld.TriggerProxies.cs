@@ -30,13 +30,14 @@ public sealed partial class PhysicsWorld
     private int[] _seen = new int[256];
     private int _queryStamp;
 
-    /// <summary>
-    /// Takes up the collider's shape, body, layer and bounds; a box that outgrew its widened one gets a
-    /// new one and goes on <paramref name="requery"/> (to be re-gridded and searched once every shape
-    /// was taken up). Touches only the collider's own proxy, so chunks of shapes may run at once.
-    /// </summary>
-    private void UpdateProxy(Collider c, List<int> requery)
+    /// <summary>Takes up the collider's shape, body, layer and bounds; a box that outgrew its widened one is re-gridded.</summary>
+    private void UpdateProxy(Collider c)
     {
+        if (c.ProxyId < 0)
+        {
+            c.ProxyId = NewProxy(c);
+        }
+
         var id = c.ProxyId;
         ref var p = ref _proxies[id];
         ref var state = ref _passState[id];
@@ -81,15 +82,6 @@ public sealed partial class PhysicsWorld
         var lead = finite ? Vector3.Clamp(shift * LeadSteps, new Vector3(-MarginMax), new Vector3(MarginMax)) : Vector3.Zero;
         p.FatMin = p.Min - margin + Vector3.Min(lead, Vector3.Zero);
         p.FatMax = p.Max + margin + Vector3.Max(lead, Vector3.Zero);
-        state |= ProxyMotion.Regrown;
-        requery.Add(id);
-    }
-
-    /// <summary>Puts a proxy with a new widened box in the cells it covers now (or on the oversize list).</summary>
-    private void Regrid(int id)
-    {
-        ref var p = ref _proxies[id];
-        var changed = (_passState[id] & ProxyMotion.Changed) != 0;
         var oversize = !_grid.Cover(p.FatMin, p.FatMax, out var cells);
         if (changed || oversize != p.Oversize || cells != p.Cells || !p.InGrid && !p.Oversize)
         {
@@ -106,6 +98,9 @@ public sealed partial class PhysicsWorld
                 p.InGrid = true;
             }
         }
+
+        state |= ProxyMotion.Regrown;
+        _requery.Add(id);
     }
 
     private int NewProxy(Collider c)

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Flotilla.Engine;
 
@@ -25,7 +24,6 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> _enters = new();
     private bool _slotsDirty = true;
     private bool _regridAll = true;
-    private bool _newProxies;
     private PhysicsSettings? _passSettings;
 
     /// <summary>Proxies whose widened box was renewed (and neighbours searched) in the last pass; candidate pairs kept.</summary>
@@ -125,59 +123,10 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (_newProxies)
-        {
-            // Ids in shape order, as one pass over the shapes would hand them out.
-            _newProxies = false;
-            for (var i = 0; i < _shapes.Count; i++)
-            {
-                if (_shapes[i].ProxyId < 0)
-                {
-                    _shapes[i].ProxyId = NewProxy(_shapes[i]);
-                }
-            }
-        }
-
-        _poseChunks = ChunksFor(_shapes.Count, ParallelGrain);
-        if (_poseChunks > 1)
-        {
-            SettleTriggerParents();
-        }
-
-        _workers.Run(_poseChunk, _poseChunks);
-        _regridAll = false;
         _requery.Clear();
-        for (var c = 0; c < _poseChunks; c++)
-        {
-            var list = _chunks[c].Requery;
-            for (var i = 0; i < list.Count; i++)
-            {
-                Regrid(list[i]);
-                _requery.Add(list[i]);
-            }
-        }
-
-        LastRequeries = _requery.Count;
-        for (var i = 0; i < _requery.Count; i++)
-        {
-            FindCandidates(_requery[i]);
-        }
-
-        TestCandidates();
-        _pairs.SortByKey(_exits);
-        _pairs.SortByKey(_enters);
-    }
-
-    /// <summary>Poses and takes up one chunk of the shapes (every trigger is among them: each is posed and taken up in one visit).</summary>
-    // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PoseChunk(int chunk)
-    {
+        // Every trigger is among the shapes: each is posed and taken up in one visit.
         var shapes = _shapes;
-        var requery = _chunks[chunk].Requery;
-        requery.Clear();
-        var end = ChunkStart(chunk + 1, _poseChunks, shapes.Count);
-        for (var i = ChunkStart(chunk, _poseChunks, shapes.Count); i < end; i++)
+        for (var i = 0; i < shapes.Count; i++)
         {
             var c = shapes[i];
             if (!c.ShapeIsTrigger)
@@ -189,8 +138,19 @@ public sealed partial class PhysicsWorld
                 RefreshTriggerPose(c);
             }
 
-            UpdateProxy(c, requery);
+            UpdateProxy(c);
         }
+
+        _regridAll = false;
+        LastRequeries = _requery.Count;
+        for (var i = 0; i < _requery.Count; i++)
+        {
+            FindCandidates(_requery[i]);
+        }
+
+        TestCandidates();
+        _pairs.SortByKey(_exits);
+        _pairs.SortByKey(_enters);
     }
 
     /// <summary>A solid shape takes its holder body's pose when that moved; a static one only when it was built or moved.</summary>
@@ -217,56 +177,19 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Tests the candidates with a side that moved or changed this step, unless the two moved against
-    /// each other by less than the pair's slack since its last test; ended and begun overlaps are
-    /// listed in slot order, and candidates that parted are dropped after the scan in slot order.
+    /// each other by less than the pair's slack since its last test; ended and begun overlaps are listed.
     /// </summary>
-    private void TestCandidates()
-    {
-        _testChunks = ChunksFor(_pairs.Span, 8 * ParallelGrain);
-        _workers.Run(_testChunk, _testChunks);
-        var tests = 0;
-        for (var c = 0; c < _testChunks; c++)
-        {
-            var chunk = _chunks[c];
-            tests += chunk.Tests;
-            _pairs.OverlapCount += chunk.OverlapDelta;
-            _exits.AddRange(CollectionsMarshal.AsSpan(chunk.Exits));
-            _enters.AddRange(CollectionsMarshal.AsSpan(chunk.Enters));
-        }
-
-        // Dropping relinks neighbours and frees slots; no test reads either, so it waits for the scan.
-        for (var c = 0; c < _testChunks; c++)
-        {
-            var drops = _chunks[c].Drops;
-            for (var i = 0; i < drops.Count; i++)
-            {
-                DropCandidate(drops[i]);
-            }
-        }
-
-        LastTests = tests;
-    }
-
-    /// <summary>One chunk of the candidate slots for <see cref="TestCandidates"/>.</summary>
     // Once a step, around loops: optimised at first use instead of after 200 steps in precompiled code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void TestChunk(int chunk)
+    private void TestCandidates()
     {
         var pairs = _pairs;
         var proxies = _proxies;
         var motion = _motion;
         var state = _passState;
-        var output = _chunks[chunk];
-        var exits = output.Exits;
-        var enters = output.Enters;
-        var drops = output.Drops;
-        exits.Clear();
-        enters.Clear();
-        drops.Clear();
+        var span = pairs.Span;
         var tests = 0;
-        var delta = 0;
-        var end = ChunkStart(chunk + 1, _testChunks, pairs.Span);
-        for (var i = ChunkStart(chunk, _testChunks, pairs.Span); i < end; i++)
+        for (var i = 0; i < span; i++)
         {
             ref var k = ref pairs[i];
             if (!k.Live)
@@ -288,10 +211,10 @@ public sealed partial class PhysicsWorld
             {
                 if (k.Overlap)
                 {
-                    exits.Add(new TriggerPair(a.Collider, b.Collider));
+                    _exits.Add(new TriggerPair(a.Collider, b.Collider));
                 }
 
-                drops.Add(i);
+                DropCandidate(i);
                 continue;
             }
 
@@ -318,13 +241,12 @@ public sealed partial class PhysicsWorld
             if (hit != k.Overlap)
             {
                 k.Overlap = hit;
-                delta += hit ? 1 : -1;
-                (hit ? enters : exits).Add(new TriggerPair(a.Collider, b.Collider));
+                pairs.OverlapCount += hit ? 1 : -1;
+                (hit ? _enters : _exits).Add(new TriggerPair(a.Collider, b.Collider));
             }
         }
 
-        output.Tests = tests;
-        output.OverlapDelta = delta;
+        LastTests = tests;
     }
 
     /// <summary>

@@ -31,8 +31,6 @@ public sealed partial class PhysicsWorld
         Jitter.BroadPhaseFilter = Filter;
         settings = new PhysicsSettings();
         ApplySettings(settings);
-        _poseChunk = PoseChunk;
-        _testChunk = TestChunk;
     }
 
     /// <summary>A clock for timing the trigger pass (benchmarks; null: not timed, the frame's physics time stays two reads).</summary>
