@@ -2,53 +2,37 @@ using System;
 using System.Collections.Generic;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Threading;
 
 namespace Flotilla.Engine;
 
 /// <summary>
-/// Prepares the code of the engine, the physics library and the given assemblies on a background thread
-/// while the game starts: the runtime's first-call work (loading types, binding precompiled code, compiling
-/// what was not precompiled) otherwise lands in the frames that first run it, the level load and the
-/// battle's first seconds. Only code is prepared; no game code runs and no game state is touched.
+/// Prepares the code of the engine, the physics library and the given assemblies, run as a
+/// <see cref="WarmupItem.Code"/> item while the game starts: the runtime's first-call work (loading
+/// types, binding precompiled code, compiling what was not precompiled) otherwise lands in the frames
+/// that first run it, the level load and the battle's first seconds. Only code is prepared; no game
+/// code runs and no game state is touched.
 /// </summary>
-public sealed class CodeWarmup
+public static class CodeWarmup
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
-    private readonly Assembly[] _assemblies;
-
-    private CodeWarmup(Assembly[] assemblies)
-    {
-        _assemblies = assemblies;
-        Thread = new Thread(Prepare) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
-    }
-
-    /// <summary>The preparing thread (tests wait for it).</summary>
-    public Thread Thread { get; }
-
-    /// <summary>Methods and constructors prepared so far.</summary>
-    public int Prepared => Volatile.Read(ref _prepared);
-
-    private int _prepared;
-
-    /// <summary>Starts preparing the engine, the physics library and <paramref name="more"/>.</summary>
-    public static CodeWarmup Start(params Assembly[] more)
+    /// <summary>Prepares the engine, the physics library and <paramref name="more"/>.</summary>
+    /// <returns>How many methods and constructors were prepared.</returns>
+    public static int Prepare(params Assembly[] more)
     {
         ArgumentNullException.ThrowIfNull(more);
         var assemblies = new Assembly[more.Length + 2];
         assemblies[0] = typeof(CodeWarmup).Assembly;
         assemblies[1] = typeof(Jitter2.World).Assembly;
         more.CopyTo(assemblies, 2);
-        var warmup = new CodeWarmup(assemblies);
-        warmup.Thread.Start();
-        return warmup;
+        return PrepareAll(assemblies);
     }
 
-    private void Prepare()
+    private static int PrepareAll(Assembly[] assemblies)
     {
         UseValueTypeCollections();
-        foreach (var assembly in _assemblies)
+        var prepared = 0;
+        foreach (var assembly in assemblies)
         {
             Type?[] types;
             try
@@ -70,15 +54,17 @@ public sealed class CodeWarmup
 
                 foreach (var method in type.GetMethods(Declared))
                 {
-                    Count(TryPrepare(method));
+                    prepared += TryPrepare(method) ? 1 : 0;
                 }
 
                 foreach (var ctor in type.GetConstructors(Declared))
                 {
-                    Count(TryPrepare(ctor));
+                    prepared += TryPrepare(ctor) ? 1 : 0;
                 }
             }
         }
+
+        return prepared;
     }
 
     /// <summary>
@@ -107,14 +93,6 @@ public sealed class CodeWarmup
         timed.EnsureCapacity(n);
         var ordered = new List<(object, int)> { (timed, 0) };
         ordered.Insert(0, (floats, 1));
-    }
-
-    private void Count(bool prepared)
-    {
-        if (prepared)
-        {
-            Interlocked.Increment(ref _prepared);
-        }
     }
 
     private static bool TryPrepare(MethodBase m)

@@ -10,8 +10,8 @@ namespace Flotilla.Engine;
 /// <summary>
 /// Runs, on throw-away values, the generic code over value types that the precompiled images leave to
 /// the JIT and that a level's load meets first: the runtime's removal list, the physics world's proxy
-/// bookkeeping, signal listeners, the analytics writer's buffer. Compiled on a side thread while the
-/// content is checked, that code is ready when the load frame reaches it. No game state is touched.
+/// bookkeeping, signal listeners, the analytics writer's buffer. Run in a first-use warm-up item while
+/// the content is checked, that code is ready when the load frame reaches it. No game state is touched.
 /// </summary>
 public static class FirstUseWarmup
 {
