@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -10,7 +9,8 @@ namespace Flotilla.Engine;
 /// <see cref="WarmupItem.Code"/> item while the game starts: the runtime's first-call work (loading
 /// types, binding precompiled code, compiling what was not precompiled) otherwise lands in the frames
 /// that first run it, the level load and the battle's first seconds. Only code is prepared; no game
-/// code runs and no game state is touched.
+/// code runs and no game state is touched. The runtime library's generic code over value types is not
+/// reached this way; <see cref="FirstUseWarmup"/> runs it.
 /// </summary>
 public static class CodeWarmup
 {
@@ -30,7 +30,6 @@ public static class CodeWarmup
 
     private static int PrepareAll(Assembly[] assemblies)
     {
-        UseValueTypeCollections();
         var prepared = 0;
         foreach (var assembly in assemblies)
         {
@@ -65,34 +64,6 @@ public static class CodeWarmup
         }
 
         return prepared;
-    }
-
-    /// <summary>
-    /// Collections over value types have their code compiled at first use, not ahead of time, and
-    /// preparing methods does not reach it. These are the ones a level's first frames would compile
-    /// (the trigger pass's pair list and its sort, float tables keyed by name, the removal and
-    /// signal lists), used once here on throw-away instances; every reference type shares one copy.
-    /// </summary>
-    private static void UseValueTypeCollections()
-    {
-        const int n = 20;
-        var pairs = new List<TriggerPair>(1);
-        var keys = new ulong[n];
-        for (var i = 0; i < n; i++)
-        {
-            pairs.Add(default);
-            keys[i] = (ulong)((i * 7) % n);
-        }
-
-        // More than the sort's small-range cut-off, so its partitioning is compiled too.
-        Array.Sort(keys, pairs.ToArray(), 0, n);
-
-        var floats = new Dictionary<string, float> { ["a"] = 1f };
-        floats.TryGetValue("a", out _);
-        var timed = new List<(object, double)>();
-        timed.EnsureCapacity(n);
-        var ordered = new List<(object, int)> { (timed, 0) };
-        ordered.Insert(0, (floats, 1));
     }
 
     private static bool TryPrepare(MethodBase m)

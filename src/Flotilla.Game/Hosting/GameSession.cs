@@ -35,8 +35,8 @@ public sealed class GameSession
     /// entry scene; a problem is a <see cref="GameStartException"/> listing all of them.
     /// </summary>
     /// <param name="warmups">
-    /// The host's warm-ups, where the session starts <see cref="GameWarmups.Code"/> unless the host has
-    /// already; without them the session starts its own.
+    /// The host's warm-ups, where the session starts <see cref="GameWarmups.Session"/> unless the host
+    /// has already; without them the session starts its own.
     /// </param>
     public static GameSession Start(GameRuntime runtime, ContentLibrary content, WarmupStarter? warmups = null)
     {
@@ -84,7 +84,7 @@ public sealed class GameSession
         }
 
         // The runtime's first-call work for the menu, the level load and the battle runs alongside, not in their frames.
-        (warmups ?? new WarmupStarter()).Start(GameWarmups.Code);
+        (warmups ?? new WarmupStarter()).Start(GameWarmups.Session);
 
         ServicesContainer.Reset();
 

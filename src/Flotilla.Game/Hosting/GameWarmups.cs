@@ -16,15 +16,22 @@ public static class GameWarmups
     /// <summary>The engine's, the physics library's and the game's code, for the menu, the level load and the battle.</summary>
     public static WarmupItem Code => WarmupItem.Code("code warm-up", typeof(GameWarmups).Assembly);
 
+    /// <summary>The generic code over value types that the level load and its first frames meet first (<see cref="FirstUseWarmup"/>).</summary>
+    public static WarmupItem LevelLoad => WarmupItem.FirstUses("level load warm-up", () => FirstUseWarmup.LevelLoad());
+
+    /// <summary>What a session wants warm before its level, started by the session unless its host has: <see cref="LevelLoad"/>, then <see cref="Code"/>.</summary>
+    public static WarmupItem[] Session => [LevelLoad, Code];
+
     /// <summary>
     /// What a launch starts beside its content check, in this order: the check's first steps (its
-    /// listings; its first parse and the generic code over value types it and the level load meet
-    /// first), ahead of it on throw-away input, then <see cref="Code"/>.
+    /// listings; its first parse and the generic code over value types it meets first), ahead of it
+    /// on throw-away input, then the <see cref="Session"/>'s.
     /// </summary>
     public static WarmupItem[] Launch =>
     [
         WarmupItem.FirstUses("content warm-up: listings", ContentListings),
         WarmupItem.FirstUses("content warm-up: first uses", ContentFirstUses),
+        LevelLoad,
         Code,
     ];
 
@@ -43,7 +50,7 @@ public static class GameWarmups
         ContentWarmup.ListFolder();
     }
 
-    /// <summary>The check's first file parse, then the value-type generic code of the check and the level load.</summary>
+    /// <summary>The check's first file parse, then the value-type generic code the check meets first.</summary>
     private static void ContentFirstUses()
     {
         ContentWarmup.ReadAndParse();
@@ -53,7 +60,6 @@ public static class GameWarmups
         var byType = EqualityComparer<ProjectileType>.Default;
         _ = byType.Equals(ProjectileType.Bullet, ProjectileType.StraightRocket) || byType.GetHashCode(ProjectileType.Bullet) == 0;
         _ = new List<PlatformConnector.ConnectionRequest>();
-        FirstUseWarmup.LevelLoad();
     }
 
     /// <summary>The analytics sink is a scratch one that keeps its line in memory.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Flotilla.Engine;
 using Flotilla.Game.Hosting;
 using Flotilla.Testing;
@@ -11,22 +12,23 @@ public class GameWarmupsTests
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
 
     [Fact]
-    public void A_session_starts_the_code_warm_up_unless_its_host_already_has()
+    public void A_session_starts_its_warm_ups_unless_its_host_already_has()
     {
         var launch = new WarmupStarter();
-        var code = launch.Start(GameWarmups.Code);
+        launch.Start(GameWarmups.Launch);
+        var launched = launch.Runs;
         using (new GameRun(warmups: launch))
         {
         }
 
-        Assert.Same(code, Assert.Single(launch.Runs));
+        Assert.Equal(launched, launch.Runs);
 
         var host = new WarmupStarter();
         using (new GameRun(warmups: host))
         {
         }
 
-        Assert.Equal(GameWarmups.Code.Name, Assert.Single(host.Runs).Name);
+        Assert.Equal(["level load warm-up", "code warm-up"], Names(host.Runs));
         Assert.True(launch.WaitAll(Patience) && host.WaitAll(Patience));
     }
 
@@ -39,9 +41,11 @@ public class GameWarmupsTests
 
         Assert.True(starter.WaitAll(Patience));
         var runs = starter.Runs;
-        Assert.Equal(["content warm-up: listings", "content warm-up: first uses", "code warm-up", "level start warm-up"], Array.ConvertAll([.. runs], r => r.Name));
+        Assert.Equal(["content warm-up: listings", "content warm-up: first uses", "level load warm-up", "code warm-up", "level start warm-up"], Names(runs));
         Assert.All(runs, r => Assert.Null(r.Failure));
-        Assert.True(runs[2].Count > 0, "the code warm-up prepared nothing");
+        Assert.True(runs[3].Count > 0, "the code warm-up prepared nothing");
         Assert.Null(GameRuntime.Current);
     }
+
+    private static string[] Names(IReadOnlyList<WarmupRun> runs) => Array.ConvertAll([.. runs], r => r.Name);
 }
