@@ -9,8 +9,6 @@ namespace Flotilla.Game.Tests.Hosting;
 
 public class GameWarmupsTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
-
     [Fact]
     public void A_session_starts_its_warm_ups_unless_its_host_already_has()
     {
@@ -29,7 +27,7 @@ public class GameWarmupsTests
         }
 
         Assert.Equal(["level load warm-up", "code warm-up"], Names(host.Runs));
-        Assert.True(launch.WaitAll(Patience) && host.WaitAll(Patience));
+        Assert.True(launch.WaitAll(TimeSpan.FromMinutes(1)) && host.WaitAll(TimeSpan.FromMinutes(1)));
     }
 
     [Fact]
@@ -39,7 +37,7 @@ public class GameWarmupsTests
         starter.Start(GameWarmups.Launch);
         starter.Start(GameWarmups.LevelStart);
 
-        Assert.True(starter.WaitAll(Patience));
+        Assert.True(starter.WaitAll(TimeSpan.FromMinutes(1)));
         var runs = starter.Runs;
         Assert.Equal(["content warm-up: listings", "content warm-up: first uses", "level load warm-up", "code warm-up", "level start warm-up"], Names(runs));
         Assert.All(runs, r => Assert.Null(r.Failure));
