@@ -31,15 +31,14 @@ public static class GameWarmups
     [
         WarmupItem.FirstUses("content warm-up: listings", ContentListings),
         WarmupItem.FirstUses("content warm-up: first uses", ContentFirstUses),
-        LevelLoad,
-        Code,
+        .. Session,
     ];
 
     /// <summary>
     /// The first-use work of what a level's start does once and the ahead-of-time code does not cover:
     /// the JSON writer behind the analytics line (its encoder tables and compiled code), the
-    /// level-state names and the projectile pools' table. Started with the session, half a second
-    /// before the level starts.
+    /// level-state names and the projectile pools' table. A host starts it once its session is made,
+    /// half a second before the level starts.
     /// </summary>
     public static WarmupItem LevelStart => WarmupItem.FirstUses("level start warm-up", LevelStartFirstUses, ThreadPriority.BelowNormal);
 
