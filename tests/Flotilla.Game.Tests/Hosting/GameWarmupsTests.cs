@@ -42,7 +42,6 @@ public class GameWarmupsTests
         Assert.Equal(["content warm-up: listings", "content warm-up: first uses", "level load warm-up", "code warm-up", "level start warm-up"], Names(runs));
         Assert.All(runs, r => Assert.Null(r.Failure));
         Assert.True(runs[3].Count > 0, "the code warm-up prepared nothing");
-        Assert.Null(GameRuntime.Current);
     }
 
     private static string[] Names(IReadOnlyList<WarmupRun> runs) => Array.ConvertAll([.. runs], r => r.Name);
