@@ -12,7 +12,7 @@ public sealed class GameRun : IDisposable
     private static readonly Lazy<ContentLibrary> SharedContent = new(() => GameContent.Open());
     private readonly TestRuntime _t;
 
-    public GameRun(Action<PreferenceStore>? seedPrefs = null, string? dataDir = null, ContentLibrary? content = null)
+    public GameRun(Action<PreferenceStore>? seedPrefs = null, string? dataDir = null, ContentLibrary? content = null, WarmupStarter? warmups = null)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("flotilla-game").FullName;
         _t = new TestRuntime(dataDir: DataDir);
@@ -20,7 +20,7 @@ public sealed class GameRun : IDisposable
         Haptics = new RecordingHaptics();
         HostWiring.Install(Runtime, Haptics, Analytics, Analytics);
         seedPrefs?.Invoke(Runtime.Prefs);
-        Session = GameSession.Start(Runtime, content ?? SharedContent.Value);
+        Session = GameSession.Start(Runtime, content ?? SharedContent.Value, warmups);
     }
 
     public string DataDir { get; }

@@ -1,10 +1,7 @@
 using System;
-using System.Collections.Generic;
 using System.Runtime.ExceptionServices;
 using System.Threading;
 using Flotilla.Engine;
-using Flotilla.Game.Combat;
-using Flotilla.Game.Connection;
 using Flotilla.Game.Hosting;
 
 namespace Flotilla.Desktop.Cli;
@@ -37,62 +34,12 @@ internal sealed class ContentPreload
         return preload;
     }
 
-    /// <summary>
-    /// Starts the warm-ups beside the check: two that run the check's first steps (its listings, its
-    /// first parse) and the generic code over value types it and the level load meet first, ahead of it
-    /// on throw-away input; and the code warm-up, which prepares the engine's and the game's code.
-    /// </summary>
-    public void StartWarmUps()
-    {
-        StartWarmUp(WarmListings, "content warm-up: listings");
-        StartWarmUp(WarmFirstUses, "content warm-up: first uses");
-        CodeWarmup.Start(typeof(GameContent).Assembly);
-    }
-
     /// <summary>The checked library; rethrows what opening or checking it threw.</summary>
     public ContentLibrary Take()
     {
         _thread.Join();
         _failure?.Throw();
         return _library!;
-    }
-
-    /// <summary>A warm-up runs beside the check and changes nothing: whatever stops it only leaves that code cold.</summary>
-    private static void StartWarmUp(Action work, string name)
-    {
-        new Thread(Run) { IsBackground = true, Name = name }.Start();
-
-        void Run()
-        {
-            try
-            {
-                work();
-            }
-            catch (Exception)
-            {
-                // The check and the game meet the same code again and report their own failures.
-            }
-        }
-    }
-
-    /// <summary>The check's first file parse, then the value-type generic code of the check and the level load.</summary>
-    private static void WarmFirstUses()
-    {
-        ContentWarmup.ReadAndParse();
-        ContentWarmup.GenericsOverValues();
-
-        // The game's own: projectile pools are keyed by their type, a connector queues its requests.
-        var byType = EqualityComparer<ProjectileType>.Default;
-        _ = byType.Equals(ProjectileType.Bullet, ProjectileType.StraightRocket) || byType.GetHashCode(ProjectileType.Bullet) == 0;
-        _ = new List<PlatformConnector.ConnectionRequest>();
-        FirstUseWarmup.LevelLoad();
-    }
-
-    /// <summary>The game's type list and the folder listing: what the check does before its first file.</summary>
-    private static void WarmListings()
-    {
-        ContentWarmup.ListTypes(typeof(GameContent).Assembly);
-        ContentWarmup.ListFolder();
     }
 
     private void Load()

@@ -38,12 +38,12 @@ internal sealed class GameSetUp
     public GameSession? Session { get; private set; }
 
     /// <param name="analytics">The analytics sinks the host's services write to.</param>
-    public static GameSetUp Make(RuntimeOptions runtimeOptions, LaunchOptions options, Recording? replay, JsonLinesAnalytics analytics, ContentPreload preload)
+    public static GameSetUp Make(RuntimeOptions runtimeOptions, LaunchOptions options, Recording? replay, JsonLinesAnalytics analytics, ContentPreload preload, WarmupStarter warmups)
     {
         var setUp = new GameSetUp(new GameRuntime(runtimeOptions));
         try
         {
-            setUp.Start(options, replay, analytics, preload);
+            setUp.Start(options, replay, analytics, preload, warmups);
         }
         catch (Exception e)
         {
@@ -56,7 +56,7 @@ internal sealed class GameSetUp
     /// <summary>Throws what escaped the set-up unexpectedly, where it would have been thrown on one thread.</summary>
     public void RethrowCrash() => _crash?.Throw();
 
-    private void Start(LaunchOptions options, Recording? replay, JsonLinesAnalytics analytics, ContentPreload preload)
+    private void Start(LaunchOptions options, Recording? replay, JsonLinesAnalytics analytics, ContentPreload preload, WarmupStarter warmups)
     {
         var runtime = Runtime;
         if (replay is not null && !replay.TryRestorePrefs(runtime.Prefs, out var badPrefs))
@@ -76,10 +76,10 @@ internal sealed class GameSetUp
         try
         {
             var content = preload.Take();
-            Session = GameSession.Start(runtime, content, warmUpCode: false);
+            Session = GameSession.Start(runtime, content, warmups);
 
             // Half a second before the level starts, off the threads that make the window and the game.
-            LevelStartWarmup.Start();
+            warmups.Start(GameWarmups.LevelStart);
             if (options.Dev)
             {
                 DeveloperAids.Install(runtime, content);

@@ -5,6 +5,7 @@ using System.Threading.Tasks;
 using Flotilla.Desktop.Headless;
 using Flotilla.Desktop.Window;
 using Flotilla.Engine;
+using Flotilla.Game.Hosting;
 using Flotilla.Game.Services;
 
 namespace Flotilla.Desktop.Cli;
@@ -26,7 +27,8 @@ internal static class Launcher
 
         // The warm-ups go beside the check before the no-collection region, whose set-up (a few
         // milliseconds) they need not wait for.
-        content.StartWarmUps();
+        var warmups = new WarmupStarter();
+        warmups.Start(GameWarmups.Launch);
         var collections = StartupCollections.HoldOff();
 
         using var log = new Logger
@@ -63,7 +65,7 @@ internal static class Launcher
 
         try
         {
-            return Play(options, dataDir, log, replay, content, collections);
+            return Play(options, dataDir, log, replay, content, warmups, collections);
         }
         catch (Exception e)
         {
@@ -80,7 +82,7 @@ internal static class Launcher
         return ExitCodes.Crashed;
     }
 
-    private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay, ContentPreload preload, StartupCollections collections)
+    private static int Play(LaunchOptions options, string dataDir, Logger log, Recording? replay, ContentPreload preload, WarmupStarter warmups, StartupCollections collections)
     {
         // A replay or a playthrough keeps its preferences and analytics in memory: it must not touch
         // the player's data, and a playthrough starts from a clean progress record.
@@ -96,18 +98,18 @@ internal static class Launcher
         using var analytics = new JsonLinesAnalytics(ownData ? Path.Combine(dataDir, "analytics.jsonl") : null);
         if (options.Headless)
         {
-            var made = GameSetUp.Make(runtimeOptions, options, replay, analytics, preload);
+            var made = GameSetUp.Make(runtimeOptions, options, replay, analytics, preload, warmups);
             collections.Resume();
             return Play(options, log, replay, analytics, made, null);
         }
 
         // The window host's own collections are compiled on another thread while the window opens.
-        HostCodeWarmup.Start();
+        warmups.Start(HostWarmups.Tables);
 
         // The GL context takes longer to make than the game: the game is made on another thread
         // meanwhile, and the window shows the empty sky until it is ready.
         var shape = WindowLauncher.GameWindow(options, WindowPrefs.Peek(ownData ? dataDir : null));
-        var making = Task.Factory.StartNew(() => GameSetUp.Make(runtimeOptions, options, replay, analytics, preload), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var making = Task.Factory.StartNew(() => GameSetUp.Make(runtimeOptions, options, replay, analytics, preload, warmups), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         using var window = WindowLauncher.Open(shape, out var noWindow);
         if (window is null)
         {

@@ -17,10 +17,10 @@ namespace Flotilla.Desktop.Window;
 /// 4. the game frame (<see cref="GameRuntime.Frame"/>);
 /// 5. camera shake and gamepad rumble;
 /// 6. minimised: end the game frame and idle, drawing nothing;
-/// 7. drawing: in two early frames a 3D pipeline warm-up (see <see cref="WarmUpPipelines"/>), then scene, world wireframes, UI, overlay;
+/// 7. drawing: in the first frames a pipeline warm-up (see <see cref="WarmUpBeforeClear"/>), then scene, world wireframes, UI, overlay;
 /// 8. screenshot, which ends the run;
 /// 9. <see cref="GameRuntime.EndFrame"/> once the draw calls are issued, present, timing;
-/// 10. in the first frames, one piece of set-up or warm-up (see <see cref="WarmUp"/>);
+/// 10. in the first frames, one piece of set-up or warm-up (see <see cref="WarmUpAfterPresent"/>);
 /// 11. wait out the frame budget, polling input every 2 ms so that quick clicks and key taps survive.
 /// </summary>
 public sealed partial class WindowHost
@@ -141,7 +141,7 @@ public sealed partial class WindowHost
         }
 
         Present();
-        WarmUp();
+        WarmUpAfterPresent(_frames);
         WaitForNextFrame();
         return !(_control?.quitRequested ?? false) && (_options.MaxFrames <= 0 || _frames < _options.MaxFrames);
     }

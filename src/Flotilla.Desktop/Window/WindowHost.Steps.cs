@@ -87,7 +87,9 @@ public sealed partial class WindowHost
     {
         PollBetweenSteps();
         Rl.Raylib.BeginDrawing();
-        WarmUpPipelines();
+
+        // This frame's number, counted from 1: the frame count goes up once it is drawn.
+        WarmUpBeforeClear(_frames + 1);
         _scene.Draw(_runtime, _width, _height, _shakeOffset, (float)_runtime.Time.unscaledTime);
         PollBetweenSteps();
         if (_scene.HasCamera)
@@ -139,77 +141,6 @@ public sealed partial class WindowHost
         _overlay.Record(cpuMs, _realDelta * 1000.0);
         _options.Stats?.Record(cpuMs, DrawCalls, _scene.HasCamera);
         _options.OnFrame?.Invoke(new FrameTiming(_updateMs, _renderMs, t3 - _frameStart, DrawCalls, _scene.InstancesDrawn));
-    }
-
-    /// <summary>
-    /// Work that the game's first frame need not wait for, and what the first frame to draw the level
-    /// would otherwise pay, done while the curtain only starts to fade in over the empty sky, a piece
-    /// per frame after the present: the scene's shaders (first drawn in the pipeline warm-up), the raw
-    /// click connection and the soft dot; the fonts once their rasterising thread is done (checked each
-    /// frame, never waited for); each sprite shape's picture.
-    /// </summary>
-    private void WarmUp()
-    {
-        if (_frames == 2)
-        {
-            _scene.Load();
-            OpenRawClicks();
-            _ = _textures.SoftDot;
-        }
-        else if (_frames >= 3)
-        {
-            _fonts.FinishIfReady();
-        }
-
-        // From frame 9, past the pipeline warm-ups' fixed frames, so those do no second piece.
-        if (_frames >= 9 && _frames - 9 < SpriteShapes.Length)
-        {
-            _textures.PrepareShape(SpriteShapes[_frames - 9]);
-        }
-    }
-
-    private static readonly SpriteShape[] SpriteShapes = Enum.GetValues<SpriteShape>();
-
-    private void OpenRawClicks()
-    {
-        _rawClicks = X11RawClicks.TryOpen();
-        RaylibSource(_runtime.Input.source)?.UseRawClicks(_rawClicks);
-    }
-
-    /// <summary>
-    /// The pipelines' first draws, one frame each while the curtain fades in over the empty sky,
-    /// instead of in the first frame that draws the level: lit batches, water, the level's texture
-    /// sampling and see-through blending, text once the fonts are in. They go before the scene's clear.
-    /// </summary>
-    private void WarmUpPipelines()
-    {
-        if (_frames == 4)
-        {
-            _scene.WarmUpLit();
-        }
-        else if (_frames == 5)
-        {
-            _scene.WarmUpWater();
-        }
-        else if (_frames == 6)
-        {
-            _scene.WarmUpSampling(_textures.PrepareLevelTexture());
-        }
-        else if (_frames >= 8 && !_textWarmedUp && _fonts.Ready)
-        {
-            WarmUpText();
-        }
-    }
-
-    private bool _textWarmedUp;
-
-    /// <summary>Both fonts drawn once (their atlases are sampled unlike any texture before), and drawn out before the clear.</summary>
-    private void WarmUpText()
-    {
-        _textWarmedUp = true;
-        Rl.Raylib.DrawTextEx(_fonts.Bold, "Level", new System.Numerics.Vector2(8f, 8f), 24f, 1f, Rl.Color.White);
-        Rl.Raylib.DrawTextEx(_fonts.Regular, "Level", new System.Numerics.Vector2(8f, 40f), 16f, 1f, Rl.Color.White);
-        Rl.Rlgl.DrawRenderBatchActive();
     }
 
     private static readonly Rl.Color CueShade = new(0, 0, 0, 140);

@@ -34,8 +34,11 @@ public sealed class GameSession
     /// Checks the host's services, validates every content file and runs every content rule (levels included), then opens the
     /// entry scene; a problem is a <see cref="GameStartException"/> listing all of them.
     /// </summary>
-    /// <param name="warmUpCode">Starts the background code warm-up; false when the host started it earlier itself.</param>
-    public static GameSession Start(GameRuntime runtime, ContentLibrary content, bool warmUpCode = true)
+    /// <param name="warmups">
+    /// The host's warm-ups, where the session starts <see cref="GameWarmups.Session"/> unless the host
+    /// has already; without them the session starts its own.
+    /// </param>
+    public static GameSession Start(GameRuntime runtime, ContentLibrary content, WarmupStarter? warmups = null)
     {
         var missing = HostWiring.Missing(runtime);
         if (missing.Count > 0)
@@ -81,10 +84,7 @@ public sealed class GameSession
         }
 
         // The runtime's first-call work for the menu, the level load and the battle runs alongside, not in their frames.
-        if (warmUpCode)
-        {
-            CodeWarmup.Start(typeof(GameSession).Assembly);
-        }
+        (warmups ?? new WarmupStarter()).Start(GameWarmups.Session);
 
         ServicesContainer.Reset();
 

@@ -1,7 +1,7 @@
 using Flotilla.Engine;
 using Xunit;
 
-namespace Flotilla.Engine.Tests.Core;
+namespace Flotilla.Engine.Tests.Warmups;
 
 public class FirstUseWarmupTests
 {

@@ -6,17 +6,18 @@ using Rl = Raylib_cs;
 
 namespace Flotilla.Desktop.Window;
 
-/// <summary>
-/// The window host's own collections over value types are compiled at their first use, not ahead of
-/// time; between the window's opening and the game's first frame that is a millisecond or two on the
-/// main thread. A thread started before the window opens uses each once on throw-away instances (every
-/// reference-type key shares one copy of the code). No native call is made and no game state touched.
-/// </summary>
-internal static class HostCodeWarmup
+/// <summary>The window host's warm-ups, for the launch's <see cref="WarmupStarter"/>.</summary>
+internal static class HostWarmups
 {
-    public static void Start() => new Thread(Run) { IsBackground = true, Name = "host code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+    /// <summary>
+    /// The window host's own collections over value types are compiled at their first use, not ahead
+    /// of time; between the window's opening and the game's first frame that is a millisecond or two on
+    /// the main thread. Started before the window opens, this uses each once on throw-away instances
+    /// (every reference-type key shares one copy of the code). No native call is made and no game state touched.
+    /// </summary>
+    public static WarmupItem Tables => WarmupItem.FirstUses("host code warm-up", UseTables, ThreadPriority.BelowNormal);
 
-    private static void Run()
+    private static void UseTables()
     {
         var key = new object();
         var textures = new Dictionary<object, (Rl.Texture2D Gpu, int Version)>(ReferenceEqualityComparer.Instance) { [key] = (default, 1) };

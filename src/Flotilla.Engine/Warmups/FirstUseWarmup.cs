@@ -9,16 +9,19 @@ namespace Flotilla.Engine;
 
 /// <summary>
 /// Runs, on throw-away values, the generic code over value types that the precompiled images leave to
-/// the JIT and that a level's load meets first: the runtime's removal list, the physics world's proxy
-/// bookkeeping, signal listeners, the analytics writer's buffer. Compiled on a side thread while the
-/// content is checked, that code is ready when the load frame reaches it. No game state is touched.
+/// the JIT (and preparing methods does not reach) and that a level's load and first frames meet first:
+/// the runtime's removal list, the physics world's proxy bookkeeping, the trigger pass's pair list and
+/// its sort, float tables keyed by name, signal listeners, the analytics writer's buffer. Every
+/// reference type shares one copy of such code, so any reference type stands in for the game's. Run
+/// in a first-use warm-up item while the content is checked, that code is ready when the load frame
+/// reaches it. No game state is touched.
 /// </summary>
 public static class FirstUseWarmup
 {
     // Left unoptimised so each call below stays a call: an inlined one would leave its callee cold.
     private const MethodImplOptions AsCalls = MethodImplOptions.NoInlining | MethodImplOptions.NoOptimization;
 
-    /// <summary>Runs the level load's first uses.</summary>
+    /// <summary>Runs the first uses of the level load and of the level's first frames.</summary>
     /// <returns>Whether the joint constraint's size check was found and prepared as well.</returns>
     [MethodImpl(AsCalls)]
     public static bool LevelLoad()
@@ -27,6 +30,21 @@ public static class FirstUseWarmup
         removals.EnsureCapacity(8);
         removals.Add((removals, 0));
         _ = removals.Count;
+
+        // More pairs than the sort's small-range cut-off, so its partitioning is compiled too.
+        const int n = 20;
+        var pairs = new List<TriggerPair>(1);
+        var keys = new ulong[n];
+        for (var i = 0; i < n; i++)
+        {
+            pairs.Add(default);
+            keys[i] = (ulong)((i * 7) % n);
+        }
+
+        Array.Sort(keys, pairs.ToArray(), 0, n);
+
+        var floats = new Dictionary<string, float> { ["a"] = 1f };
+        floats.TryGetValue("a", out _);
 
         var free = new Stack<int>(1);
         for (var i = 0; i < 3; i++)
@@ -38,7 +56,7 @@ public static class FirstUseWarmup
         _ = free.Count;
         _ = new Stack<(object, bool)>().Count;
 
-        var listeners = new List<(object, int)>();
+        var listeners = new List<(object, int)> { (floats, 0) };
         for (var i = 0; i < 5; i++)
         {
             listeners.Insert(0, (listeners, i));

@@ -1,7 +1,8 @@
+using System;
 using System.Reflection;
 using Xunit;
 
-namespace Flotilla.Engine.Tests.Core;
+namespace Flotilla.Engine.Tests.Warmups;
 
 public class CodeWarmupTests
 {
@@ -32,8 +33,9 @@ public class CodeWarmupTests
     [Fact]
     public void Prepares_the_engine_and_the_given_code_without_running_any_of_it()
     {
-        var warmup = CodeWarmup.Start(typeof(CodeWarmupTests).Assembly);
-        Assert.True(warmup.Thread.Join(60_000), "the warm-up did not finish");
+        var warmup = new WarmupStarter().Start(WarmupItem.Code("code warm-up", typeof(CodeWarmupTests).Assembly));
+        Assert.True(warmup.Wait(TimeSpan.FromMinutes(1)), "the warm-up did not finish");
+        Assert.Null(warmup.Failure);
 
         Assert.False(Initialised.Ran, "the warm-up ran game code or a type initialiser");
         var engineMethods = 0;
@@ -46,7 +48,7 @@ public class CodeWarmupTests
         }
 
         // Nearly every concrete engine method is prepared, and the given assembly's and the physics library's on top.
-        Assert.True(warmup.Prepared > engineMethods, $"prepared {warmup.Prepared}, the engine alone declares {engineMethods}");
+        Assert.True(warmup.Count > engineMethods, $"prepared {warmup.Count}, the engine alone declares {engineMethods}");
         Assert.Equal(1, Touchy.Read() - 1);
         Assert.True(Initialised.Ran);
     }

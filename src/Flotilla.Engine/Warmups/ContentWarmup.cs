@@ -9,10 +9,10 @@ using System.Text.Json;
 namespace Flotilla.Engine;
 
 /// <summary>
-/// Runs the content check's first steps on throw-away input, on threads beside the check, so the check
-/// meets that code compiled and its types loaded: the type listing, the folder listing, a file read and
-/// parsed, and the generic code over value types that precompiled images leave to the JIT (mesh
-/// building, the compiler's pending lists). No library is touched and nothing is kept.
+/// Runs the content check's first steps on throw-away input, in first-use warm-up items beside the
+/// check, so the check meets that code compiled and its types loaded: the type listing, the folder
+/// listing, a file read and parsed, and the generic code over value types that precompiled images leave
+/// to the JIT (mesh building, the compiler's pending lists). No library is touched and nothing is kept.
 /// </summary>
 public static class ContentWarmup
 {

@@ -1,8 +1,9 @@
 using System.IO;
 using Flotilla.Engine;
+using Flotilla.Engine.Tests.Content;
 using Xunit;
 
-namespace Flotilla.Engine.Tests.Content;
+namespace Flotilla.Engine.Tests.Warmups;
 
 /// <summary>The check's first steps run ahead on throw-away input: they find what the check finds and never throw.</summary>
 public class ContentWarmupTests
