@@ -39,12 +39,26 @@ public sealed partial class PhysicsWorld
 
     private int _passSettingsVersion;
 
+    private const int MinEventRoom = 64;
+
     /// <summary>
     /// Room for four times the trigger candidate pairs the world has now: shapes drawing together in play
     /// (chains of captured platforms, fights at close range) add pairs, and pairs that removals free
-    /// reuse their slots. Called behind a loading screen, so play does not grow the storage.
+    /// reuse their slots. And room for twice its overlaps as one step's enters or exits: a crowd leaving
+    /// a range at once (a sunk raft's units, a fleet sailing off) ends many overlaps in one step. Called
+    /// behind a loading screen, so play does not grow the storage.
     /// </summary>
-    public void PrepareTriggerPairs() => _pairs.Reserve(4 * _pairs.Span);
+    public void PrepareTriggerPairs()
+    {
+        _pairs.Reserve(4 * _pairs.Span);
+
+        // Over 600 s of every level, bot and idle, one step's exits stayed within the overlaps at this
+        // point, and its enters peaked at the level's first pass; twice that leaves a margin.
+        var events = Math.Max(MinEventRoom, 2 * _pairs.OverlapCount);
+        _exits.EnsureCapacity(events);
+        _enters.EnsureCapacity(events);
+        _pairs.ReserveSort(events);
+    }
 
     private static void RefreshTriggerPose(Collider c)
     {

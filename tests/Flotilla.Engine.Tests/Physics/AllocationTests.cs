@@ -188,6 +188,35 @@ public class AllocationTests
         Assert.Equal(0, s.World.triggerPairCount);
     }
 
+    /// <summary>
+    /// A range moves off a crowd it held (a sunk raft's units, a fleet sailing away): a hundred overlaps
+    /// end in one step. After preparing behind the loading screen, the step's exits are listed and
+    /// ordered without growing anything.
+    /// </summary>
+    [Fact]
+    public void A_range_leaving_a_crowd_it_held_after_preparing_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        var zone = Object("zone", Vector3.Zero);
+        Sphere(zone, 12f, trigger: true);
+        for (var i = 0; i < 100; i++)
+        {
+            var go = Object($"u{i}", new Vector3(1.5f * (i % 10) - 7f, 0f, 1.5f * (i / 10) - 7f));
+            Body(go, gravity: false, kinematic: true);
+            Sphere(go, 0.5f, trigger: true);
+        }
+
+        s.Steps(3);
+        Assert.Equal(100, s.World.triggerPairCount);
+        s.World.PrepareTriggerPairs();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        zone.transform.position = new Vector3(40f, 0f, 0f);
+        s.Steps(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, s.World.triggerPairCount);
+    }
+
     private static SpringJoint Held(Rigidbody from, Rigidbody to)
     {
         var j = from.gameObject.AddComponent<SpringJoint>();
