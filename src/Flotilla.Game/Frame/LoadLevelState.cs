@@ -182,7 +182,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     /// The battle's first path query would bake the level's water grid in a battle frame. Once the
     /// level's colliders have been through physics steps (the bake reads obstacles as of the last one),
     /// the same grid is baked here, while the curtain still covers the screen. The physics' query and
-    /// trigger-pair buffers are sized then too, from the settled level, and the sides' meshes get their
+    /// trigger-pair buffers are sized then too, from the settled level, Jitter2's contact pool is filled, and the sides' meshes get their
     /// far-away versions, for the platforms that change side in the battle.
     /// </summary>
     private static IEnumerator PrepareBattleBehindCurtain(TeamMeshesContainer? teamMeshes)
@@ -196,6 +196,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         runtime.Navigation.BakeIfStale();
         runtime.Physics.PrepareQueries();
         runtime.Physics.PrepareTriggerPairs();
+        runtime.Physics.PrepareContacts();
         teamMeshes?.PrepareLowDetail();
     }
 

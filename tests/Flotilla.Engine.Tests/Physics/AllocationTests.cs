@@ -217,6 +217,55 @@ public class AllocationTests
         Assert.Equal(0, s.World.triggerPairCount);
     }
 
+    /// <summary>
+    /// Rafts that have each touched another before bump into each other all at once, more pairs touching
+    /// than ever before: Jitter2 would make an arbiter for each pair beyond its pool. With its contacts
+    /// prepared behind the loading screen, the step that meets them allocates nothing.
+    /// </summary>
+    [Fact]
+    public void More_pairs_touching_than_ever_after_prepared_contacts_allocate_nothing()
+    {
+        using var s = new PhysicsScene();
+        const int pairs = 6;
+        var left = new Rigidbody[pairs];
+        var right = new Rigidbody[pairs];
+        for (var i = 0; i < pairs; i++)
+        {
+            left[i] = Block($"l{i}", 20f * i);
+            right[i] = Block($"r{i}", (20f * i) + 5f);
+        }
+
+        s.Steps(2);
+        Bump(0, pairs - 1);
+        Bump(pairs - 1, pairs);
+        s.World.PrepareContacts();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Bump(0, pairs);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Rigidbody Block(string name, float x)
+        {
+            var go = Object(name, new Vector3(x, 0f, 0f));
+            Box(go, Vector3.One);
+            return Body(go, gravity: false, constraints: Planar);
+        }
+
+        // Pairs [from, to) touch for two steps and part again.
+        void Bump(int from, int to)
+        {
+            for (var step = 0; step < 5; step++)
+            {
+                for (var i = from; i < to; i++)
+                {
+                    right[i].transform.position = left[i].transform.position + new Vector3(step < 2 ? 0.9f : 5f, 0f, 0f);
+                }
+
+                s.Steps(1);
+            }
+        }
+    }
+
     private static SpringJoint Held(Rigidbody from, Rigidbody to)
     {
         var j = from.gameObject.AddComponent<SpringJoint>();
