@@ -37,7 +37,7 @@ public sealed class PlatformShooter : Behaviour
         }
     }
 
-    public void RemoveTarget(BasePlatform targetPlatform) => _targets.Remove(targetPlatform);
+    public void RemoveTarget(BasePlatform targetPlatform) => ReferenceRemoval.Remove(_targets, targetPlatform);
 
     public BasePlatform? GetNearestTargetToPlatform() => _nearestTargetPlatform;
 

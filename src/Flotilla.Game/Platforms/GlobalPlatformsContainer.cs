@@ -74,7 +74,7 @@ public sealed partial class GlobalPlatformsContainer
         }
     }
 
-    public void RemoveNeutralPlatform(BasePlatform platform) => _neutralPlatforms.Remove(platform);
+    public void RemoveNeutralPlatform(BasePlatform platform) => ReferenceRemoval.Remove(_neutralPlatforms, platform);
 
     public BasePlatform? GetRandomNeutralPlatform() =>
         _neutralPlatforms.Count == 0 ? null : _neutralPlatforms[Random.Range(0, _neutralPlatforms.Count)];
