@@ -34,11 +34,11 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go))
+        if (!ByReference.Contains(_roots, go))
         {
             _roots.Add(go);
         }
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go) => ByReference.Remove(_roots, go);
 }

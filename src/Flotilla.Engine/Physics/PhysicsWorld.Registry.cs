@@ -30,8 +30,8 @@ public sealed partial class PhysicsWorld
         Jitter.Remove(rb.Body);
         rb.ForgetBody();
         _bodySetVersion++;
-        ReferenceRemoval.Remove(_bodies, rb);
-        ReferenceRemoval.Remove(_writeOrder, rb);
+        ByReference.Remove(_bodies, rb);
+        ByReference.Remove(_writeOrder, rb);
         _dirty = true;
     }
 
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
         }
 
         c.Registered = false;
-        ReferenceRemoval.Remove(_colliders, c);
+        ByReference.Remove(_colliders, c);
         DropShape(c);
         c.Attached = null;
         c.SyncBodies = -1;
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         }
 
         j.Registered = false;
-        ReferenceRemoval.Remove(_joints, j);
+        ByReference.Remove(_joints, j);
         j.Drop(this);
     }
 
@@ -94,10 +94,10 @@ public sealed partial class PhysicsWorld
     {
         if (c.Shape is not null)
         {
-            ReferenceRemoval.Remove(_shapes, c);
+            ByReference.Remove(_shapes, c);
             if (c.ShapeIsTrigger)
             {
-                ReferenceRemoval.Remove(_triggers, c);
+                ByReference.Remove(_triggers, c);
                 _slotsDirty = true;
             }
         }
