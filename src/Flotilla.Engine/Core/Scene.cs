@@ -32,6 +32,12 @@ public sealed class Scene
 
     internal List<GameObject> Roots => _roots;
 
+    /// <summary>
+    /// Room for <paramref name="roots"/> root objects before the list grows: effects left behind by a
+    /// destroyed platform, units thrown off and platforms joining in play all become roots.
+    /// </summary>
+    public void ReserveRoots(int roots) => _roots.EnsureCapacity(roots);
+
     internal void AddRoot(GameObject go)
     {
         if (!ByReference.Contains(_roots, go))

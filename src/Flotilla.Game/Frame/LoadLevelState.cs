@@ -182,7 +182,8 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     /// The battle's first path query would bake the level's water grid in a battle frame. Once the
     /// level's colliders have been through physics steps (the bake reads obstacles as of the last one),
     /// the same grid is baked here, while the curtain still covers the screen. The physics' query and
-    /// trigger-pair buffers are sized then too, from the settled level, Jitter2's contact pool is filled, and the sides' meshes get their
+    /// trigger-pair buffers are sized then too, from the settled level, Jitter2's contact pool is filled,
+    /// the scene's root list gets room for what the battle leaves at the root, and the sides' meshes get their
     /// far-away versions, for the platforms that change side in the battle.
     /// </summary>
     private static IEnumerator PrepareBattleBehindCurtain(TeamMeshesContainer? teamMeshes)
@@ -197,6 +198,12 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         runtime.Physics.PrepareQueries();
         runtime.Physics.PrepareTriggerPairs();
         runtime.Physics.PrepareContacts();
+
+        // Over 600 s of every level, bot and idle, the level's roots grew by at most half (row 2 idle,
+        // its spawner's platforms and their debris); twice leaves a margin.
+        var scene = runtime.Scenes.GetActiveScene();
+        scene.ReserveRoots(2 * scene.rootCount);
+
         teamMeshes?.PrepareLowDetail();
     }
 
