@@ -1,4 +1,7 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Flotilla.Engine;
 
@@ -13,6 +16,7 @@ public sealed partial class PhysicsWorld
     public const int PreparedContacts = 256;
 
     private Arbiter[]? _preparedArbiters;
+    private bool _firstContactMet;
 
     /// <summary>
     /// Has Jitter2 make its arbiters and grow its arbiter table now: it makes an arbiter object for each
@@ -20,9 +24,11 @@ public sealed partial class PhysicsWorld
     /// battle frame otherwise. Through its public API: arbiters made for pairs of made-up ids against the
     /// world's null body and removed at once, before any step sees them; removed arbiters go back to the
     /// pool. Per-body contact sets and islands have no such API and still grow at their own new peaks.
+    /// Call it on the thread that steps the world (see <see cref="MeetFirstContact"/>).
     /// </summary>
     public void PrepareContacts()
     {
+        MeetFirstContact();
         var made = _preparedArbiters ??= new Arbiter[PreparedContacts];
         var none = Jitter.NullBody;
         for (var i = 0; i < made.Length; i++)
@@ -38,5 +44,32 @@ public sealed partial class PhysicsWorld
             Jitter.Remove(made[i]);
             made[i] = null!;
         }
+    }
+
+    /// <summary>
+    /// A thread's first touching pair makes Jitter2's per-thread collision and solver buffers (36 KB
+    /// measured, against 0.9 KB for a world's first pair after that), in whichever battle frame the first
+    /// bodies meet: later than the warm-up in a battle where nothing touches for a while. A throw-away
+    /// world with the game's solver settings steps one touching pair here instead. Its bodies and shapes
+    /// take Jitter2 ids, which only moves every later id up by the same amount.
+    /// </summary>
+    private void MeetFirstContact()
+    {
+        if (_firstContactMet)
+        {
+            return;
+        }
+
+        _firstContactMet = true;
+        using var w = new World { AllowDeactivation = false };
+        w.SolveMode = Jitter.SolveMode;
+        w.SubstepCount = Jitter.SubstepCount;
+        w.SolverIterations = Jitter.SolverIterations;
+        var a = w.CreateRigidBody();
+        a.AddShape(new BoxShape(1f));
+        var b = w.CreateRigidBody();
+        b.AddShape(new BoxShape(1f));
+        b.Position = new JVector(0.9f, 0f, 0f);
+        w.Step(0.02f, false);
     }
 }

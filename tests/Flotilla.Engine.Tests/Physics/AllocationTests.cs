@@ -266,6 +266,60 @@ public class AllocationTests
         }
     }
 
+    /// <summary>
+    /// The first pair to touch on the thread that steps makes Jitter2's per-thread buffers (tens of KB), in
+    /// a battle where nothing touched during the warm-up. Prepared on that thread, a world's first touch
+    /// costs no more than on a thread where bodies have touched before (the world's own first lists, less
+    /// the arbiter the pool now holds); unprepared, far more. Each case runs on a fresh thread.
+    /// </summary>
+    [Fact]
+    public void A_first_touch_after_prepared_contacts_costs_what_it_costs_on_a_thread_that_touched_before()
+    {
+        var prepared = OnFreshThread(() => FirstTouchBytes(prepare: true));
+        var touchedBefore = OnFreshThread(() =>
+        {
+            FirstTouchBytes(prepare: false);
+            return FirstTouchBytes(prepare: false);
+        });
+        var plain = OnFreshThread(() => FirstTouchBytes(prepare: false));
+
+        Assert.InRange(prepared, 0, touchedBefore);
+        Assert.True(plain > prepared + 10_000, $"unprepared {plain} B, prepared {prepared} B");
+
+        static long OnFreshThread(Func<long> run)
+        {
+            long bytes = -1;
+            var t = new System.Threading.Thread(() => bytes = run());
+            t.Start();
+            t.Join();
+            return bytes;
+        }
+    }
+
+    private static long FirstTouchBytes(bool prepare)
+    {
+        using var s = new PhysicsScene();
+        var left = Block("left", 0f);
+        var right = Block("right", 5f);
+        s.Steps(2);
+        if (prepare)
+        {
+            s.World.PrepareContacts();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        right.transform.position = left.transform.position + new Vector3(0.9f, 0f, 0f);
+        s.Steps(1);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Rigidbody Block(string name, float x)
+        {
+            var go = Object(name, new Vector3(x, 0f, 0f));
+            Box(go, Vector3.One);
+            return Body(go, gravity: false, constraints: Planar);
+        }
+    }
+
     private static SpringJoint Held(Rigidbody from, Rigidbody to)
     {
         var j = from.gameObject.AddComponent<SpringJoint>();
