@@ -189,6 +189,36 @@ public class AllocationTests
     }
 
     /// <summary>
+    /// Platforms joining in play (a spawner's, a hidden wave) bring shapes of their own: prepared behind
+    /// the loading screen, the trigger pass takes as many again as the level had without growing its
+    /// proxy storage. (Room, not bytes: adding the shapes' components allocates anyway.)
+    /// </summary>
+    [Fact]
+    public void Prepared_trigger_pass_takes_as_many_shapes_again_without_growing()
+    {
+        using var s = new PhysicsScene();
+        Crowd(0f);
+        s.Steps(3);
+        s.World.PrepareTriggerPairs();
+        var room = s.World.ProxyRoom;
+        Crowd(100f);
+        s.Steps(2);
+
+        Assert.Equal(room, s.World.ProxyRoom);
+        Assert.Equal(400, s.World.triggerCount);
+
+        void Crowd(float z)
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                var go = Object($"s{i}", new Vector3(3f * (i % 20), 0f, z + (3f * (i / 20))));
+                Body(go, gravity: false, kinematic: true);
+                Sphere(go, 1f, trigger: true);
+            }
+        }
+    }
+
+    /// <summary>
     /// A range moves off a crowd it held (a sunk raft's units, a fleet sailing away): a hundred overlaps
     /// end in one step. After preparing behind the loading screen, the step's exits are listed and
     /// ordered without growing anything.
