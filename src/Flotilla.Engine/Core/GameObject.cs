@@ -280,7 +280,7 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c) => ByReference.Remove(_components, c);
 
     private static void ClearDeferred(GameObject go)
     {

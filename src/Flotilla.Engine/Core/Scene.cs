@@ -32,13 +32,19 @@ public sealed class Scene
 
     internal List<GameObject> Roots => _roots;
 
+    /// <summary>
+    /// Room for <paramref name="roots"/> root objects before the list grows: effects left behind by a
+    /// destroyed platform, units thrown off and platforms joining in play all become roots.
+    /// </summary>
+    public void ReserveRoots(int roots) => _roots.EnsureCapacity(roots);
+
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go))
+        if (!ByReference.Contains(_roots, go))
         {
             _roots.Add(go);
         }
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go) => ByReference.Remove(_roots, go);
 }

@@ -183,7 +183,7 @@ public sealed partial class Transform
     public T? GetComponentInParent<T>()
         where T : class => gameObject.GetComponentInParent<T>();
 
-    public int GetSiblingIndex() => parent is null ? 0 : parent._children.IndexOf(this);
+    public int GetSiblingIndex() => parent is null ? 0 : ByReference.IndexOf(parent._children, this);
 
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Anchors/Left".</summary>
     public Transform? Find(string path)
@@ -257,8 +257,11 @@ public sealed partial class Transform
         var worldScale = lossyScale;
         var wasActive = gameObject.activeInHierarchy;
 
-        parent?._children.Remove(this);
-        if (parent is null)
+        if (parent is not null)
+        {
+            ByReference.Remove(parent._children, this);
+        }
+        else
         {
             gameObject.scene?.RemoveRoot(gameObject);
         }
@@ -349,7 +352,11 @@ public sealed partial class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        parent?._children.Remove(this);
+        if (parent is not null)
+        {
+            ByReference.Remove(parent._children, this);
+        }
+
         parent = null;
         BumpLineage();
     }

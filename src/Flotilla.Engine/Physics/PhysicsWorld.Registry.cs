@@ -30,8 +30,8 @@ public sealed partial class PhysicsWorld
         Jitter.Remove(rb.Body);
         rb.ForgetBody();
         _bodySetVersion++;
-        _bodies.Remove(rb);
-        _writeOrder.Remove(rb);
+        ByReference.Remove(_bodies, rb);
+        ByReference.Remove(_writeOrder, rb);
         _dirty = true;
     }
 
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
         }
 
         c.Registered = false;
-        _colliders.Remove(c);
+        ByReference.Remove(_colliders, c);
         DropShape(c);
         c.Attached = null;
         c.SyncBodies = -1;
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         }
 
         j.Registered = false;
-        _joints.Remove(j);
+        ByReference.Remove(_joints, j);
         j.Drop(this);
     }
 
@@ -94,10 +94,10 @@ public sealed partial class PhysicsWorld
     {
         if (c.Shape is not null)
         {
-            _shapes.Remove(c);
+            ByReference.Remove(_shapes, c);
             if (c.ShapeIsTrigger)
             {
-                _triggers.Remove(c);
+                ByReference.Remove(_triggers, c);
                 _slotsDirty = true;
             }
         }

@@ -108,11 +108,7 @@ public sealed partial class PhysicsWorld
         var id = _freeProxies.Count > 0 ? _freeProxies.Pop() : _proxyHigh++;
         if (id == _proxies.Length)
         {
-            Array.Resize(ref _proxies, id * 2);
-            Array.Resize(ref _motion, id * 2);
-            Array.Resize(ref _passState, id * 2);
-            Array.Resize(ref _seen, id * 2);
-            _freeProxies.EnsureCapacity(id * 2);
+            ReserveProxies(id * 2);
         }
 
         _proxies[id] = new TriggerProxy
@@ -125,6 +121,21 @@ public sealed partial class PhysicsWorld
             FirstLink = -1,
         };
         return id;
+    }
+
+    /// <summary>Room for <paramref name="proxies"/> shapes in the trigger pass (and as many on the free list).</summary>
+    private void ReserveProxies(int proxies)
+    {
+        if (_proxies.Length >= proxies)
+        {
+            return;
+        }
+
+        Array.Resize(ref _proxies, proxies);
+        Array.Resize(ref _motion, proxies);
+        Array.Resize(ref _passState, proxies);
+        Array.Resize(ref _seen, proxies);
+        _freeProxies.EnsureCapacity(proxies);
     }
 
     private void Ungrid(int id)

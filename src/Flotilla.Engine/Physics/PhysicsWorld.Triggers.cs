@@ -34,17 +34,38 @@ public sealed partial class PhysicsWorld
     /// <summary>Candidate pairs the storage holds before it grows.</summary>
     internal int CandidateRoom => _pairs.Capacity;
 
+    /// <summary>Shapes the trigger pass holds before its proxy storage grows.</summary>
+    internal int ProxyRoom => _proxies.Length;
+
     /// <summary>Candidate pairs given the exact test in the last pass.</summary>
     internal int LastTests { get; private set; }
 
     private int _passSettingsVersion;
 
+    private const int MinEventRoom = 64;
+
     /// <summary>
     /// Room for four times the trigger candidate pairs the world has now: shapes drawing together in play
     /// (chains of captured platforms, fights at close range) add pairs, and pairs that removals free
-    /// reuse their slots. Called behind a loading screen, so play does not grow the storage.
+    /// reuse their slots. And room for twice its overlaps as one step's enters or exits: a crowd leaving
+    /// a range at once (a sunk raft's units, a fleet sailing off) ends many overlaps in one step; and for
+    /// twice its shapes, for platforms joining in play. Called behind a loading screen, so play does not
+    /// grow the storage.
     /// </summary>
-    public void PrepareTriggerPairs() => _pairs.Reserve(4 * _pairs.Span);
+    public void PrepareTriggerPairs()
+    {
+        _pairs.Reserve(4 * _pairs.Span);
+
+        // A spawner's platforms took row 2 from 200 shapes to 276 over 600 s, a hidden wave row 4 from 209 to 241.
+        ReserveProxies(2 * _proxyHigh);
+
+        // Over 600 s of every level, bot and idle, one step's exits stayed within the overlaps at this
+        // point, and its enters peaked at the level's first pass; twice that leaves a margin.
+        var events = Math.Max(MinEventRoom, 2 * _pairs.OverlapCount);
+        _exits.EnsureCapacity(events);
+        _enters.EnsureCapacity(events);
+        _pairs.ReserveSort(events);
+    }
 
     private static void RefreshTriggerPose(Collider c)
     {

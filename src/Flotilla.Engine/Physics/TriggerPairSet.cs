@@ -76,6 +76,16 @@ internal sealed class TriggerPairSet
         }
     }
 
+    /// <summary>Room to order <paramref name="pairs"/> enters or exits of one step without growing.</summary>
+    public void ReserveSort(int pairs)
+    {
+        if (_sortKeys.Length < pairs)
+        {
+            _sortKeys = new ulong[pairs];
+            _sortItems = new TriggerPair[pairs];
+        }
+    }
+
     /// <summary>Pair keys order by the older collider, then the younger: creation order.</summary>
     public void SortByKey(List<TriggerPair> pairs)
     {

@@ -31,13 +31,13 @@ public sealed class PlatformShooter : Behaviour
 
     public void TryAddNewTarget(BasePlatform targetPlatform)
     {
-        if (!_targets.Contains(targetPlatform))
+        if (!ByReference.Contains(_targets, targetPlatform))
         {
             _targets.Add(targetPlatform);
         }
     }
 
-    public void RemoveTarget(BasePlatform targetPlatform) => _targets.Remove(targetPlatform);
+    public void RemoveTarget(BasePlatform targetPlatform) => ByReference.Remove(_targets, targetPlatform);
 
     public BasePlatform? GetNearestTargetToPlatform() => _nearestTargetPlatform;
 

@@ -37,7 +37,7 @@ public sealed class RocketBlast
             if (marker is not null)
             {
                 var platform = marker.GetParentTargetPlatform();
-                if (platform.IsPresent() && rocket.IsEnemyOf(platform) && !_damaged.Contains(platform))
+                if (platform.IsPresent() && rocket.IsEnemyOf(platform) && !ByReference.Contains(_damaged, platform))
                 {
                     _damaged.Add(platform);
                     rocket.HitPlatform(platform, rocket.Damage);

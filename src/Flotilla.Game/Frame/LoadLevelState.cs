@@ -182,7 +182,8 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
     /// The battle's first path query would bake the level's water grid in a battle frame. Once the
     /// level's colliders have been through physics steps (the bake reads obstacles as of the last one),
     /// the same grid is baked here, while the curtain still covers the screen. The physics' query and
-    /// trigger-pair buffers are sized then too, from the settled level, and the sides' meshes get their
+    /// trigger-pair buffers are sized then too, from the settled level, Jitter2's contact pool is filled,
+    /// the scene's root list gets room for what the battle leaves at the root, and the sides' meshes get their
     /// far-away versions, for the platforms that change side in the battle.
     /// </summary>
     private static IEnumerator PrepareBattleBehindCurtain(List<TeamMeshesContainer> teamMeshes)
@@ -196,6 +197,13 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         runtime.Navigation.BakeIfStale();
         runtime.Physics.PrepareQueries();
         runtime.Physics.PrepareTriggerPairs();
+        runtime.Physics.PrepareContacts();
+
+        // Over 600 s of every level, bot and idle, the level's roots grew by at most half (row 2 idle,
+        // its spawner's platforms and their debris); twice leaves a margin.
+        var scene = runtime.Scenes.GetActiveScene();
+        scene.ReserveRoots(2 * scene.rootCount);
+
         for (var i = 0; i < teamMeshes.Count; i++)
         {
             teamMeshes[i].PrepareLowDetail();
@@ -208,7 +216,7 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         var containers = new List<TeamMeshesContainer>();
         foreach (var platform in platforms)
         {
-            if (platform.TeamMeshes is { } c && !containers.Contains(c))
+            if (platform.TeamMeshes is { } c && !ByReference.Contains(containers, c))
             {
                 containers.Add(c);
             }

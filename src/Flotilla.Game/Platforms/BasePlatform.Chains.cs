@@ -69,7 +69,30 @@ public sealed partial class BasePlatform
 
     public void RaiseConnectEvent(int teamID) => OnConnected?.Invoke(teamID);
 
-    public void AddChildConnection(BasePlatform childPlatform) => _childConnectedPlatforms.Add(childPlatform);
+    /// <summary>
+    /// Joins <paramref name="childPlatform"/> below this one. Sunk children stay listed (every walk skips
+    /// what is no longer present); a list full to the room it was made with (one per anchor) drops them
+    /// first, so a platform that keeps losing and taking children does not grow it in play.
+    /// </summary>
+    public void AddChildConnection(BasePlatform childPlatform)
+    {
+        var children = _childConnectedPlatforms;
+        if (children.Count == children.Capacity)
+        {
+            var kept = 0;
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (children[i].IsPresent())
+                {
+                    children[kept++] = children[i];
+                }
+            }
+
+            children.RemoveRange(kept, children.Count - kept);
+        }
+
+        children.Add(childPlatform);
+    }
 
     /// <summary>The live list of platforms joined directly to this one, in order of capture.</summary>
     public List<BasePlatform> GetChildPlatforms() => _childConnectedPlatforms;

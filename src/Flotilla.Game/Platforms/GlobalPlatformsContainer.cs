@@ -68,13 +68,13 @@ public sealed partial class GlobalPlatformsContainer
 
     public void AddNeutralPlatform(BasePlatform platform)
     {
-        if (!_neutralPlatforms.Contains(platform))
+        if (!ByReference.Contains(_neutralPlatforms, platform))
         {
             _neutralPlatforms.Add(platform);
         }
     }
 
-    public void RemoveNeutralPlatform(BasePlatform platform) => _neutralPlatforms.Remove(platform);
+    public void RemoveNeutralPlatform(BasePlatform platform) => ByReference.Remove(_neutralPlatforms, platform);
 
     public BasePlatform? GetRandomNeutralPlatform() =>
         _neutralPlatforms.Count == 0 ? null : _neutralPlatforms[Random.Range(0, _neutralPlatforms.Count)];

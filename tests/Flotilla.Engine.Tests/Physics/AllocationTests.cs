@@ -188,6 +188,168 @@ public class AllocationTests
         Assert.Equal(0, s.World.triggerPairCount);
     }
 
+    /// <summary>
+    /// Platforms joining in play (a spawner's, a hidden wave) bring shapes of their own: prepared behind
+    /// the loading screen, the trigger pass takes as many again as the level had without growing its
+    /// proxy storage. (Room, not bytes: adding the shapes' components allocates anyway.)
+    /// </summary>
+    [Fact]
+    public void Prepared_trigger_pass_takes_as_many_shapes_again_without_growing()
+    {
+        using var s = new PhysicsScene();
+        Crowd(0f);
+        s.Steps(3);
+        s.World.PrepareTriggerPairs();
+        var room = s.World.ProxyRoom;
+        Crowd(100f);
+        s.Steps(2);
+
+        Assert.Equal(room, s.World.ProxyRoom);
+        Assert.Equal(400, s.World.triggerCount);
+
+        void Crowd(float z)
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                var go = Object($"s{i}", new Vector3(3f * (i % 20), 0f, z + (3f * (i / 20))));
+                Body(go, gravity: false, kinematic: true);
+                Sphere(go, 1f, trigger: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A range moves off a crowd it held (a sunk raft's units, a fleet sailing away): a hundred overlaps
+    /// end in one step. After preparing behind the loading screen, the step's exits are listed and
+    /// ordered without growing anything.
+    /// </summary>
+    [Fact]
+    public void A_range_leaving_a_crowd_it_held_after_preparing_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        var zone = Object("zone", Vector3.Zero);
+        Sphere(zone, 12f, trigger: true);
+        for (var i = 0; i < 100; i++)
+        {
+            var go = Object($"u{i}", new Vector3(1.5f * (i % 10) - 7f, 0f, 1.5f * (i / 10) - 7f));
+            Body(go, gravity: false, kinematic: true);
+            Sphere(go, 0.5f, trigger: true);
+        }
+
+        s.Steps(3);
+        Assert.Equal(100, s.World.triggerPairCount);
+        s.World.PrepareTriggerPairs();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        zone.transform.position = new Vector3(40f, 0f, 0f);
+        s.Steps(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, s.World.triggerPairCount);
+    }
+
+    /// <summary>
+    /// Rafts that have each touched another before bump into each other all at once, more pairs touching
+    /// than ever before: Jitter2 would make an arbiter for each pair beyond its pool. With its contacts
+    /// prepared behind the loading screen, the step that meets them allocates nothing.
+    /// </summary>
+    [Fact]
+    public void More_pairs_touching_than_ever_after_prepared_contacts_allocate_nothing()
+    {
+        using var s = new PhysicsScene();
+        const int pairs = 6;
+        var left = new Rigidbody[pairs];
+        var right = new Rigidbody[pairs];
+        for (var i = 0; i < pairs; i++)
+        {
+            left[i] = Block($"l{i}", 20f * i);
+            right[i] = Block($"r{i}", (20f * i) + 5f);
+        }
+
+        s.Steps(2);
+        Bump(0, pairs - 1);
+        Bump(pairs - 1, pairs);
+        s.World.PrepareContacts();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Bump(0, pairs);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Rigidbody Block(string name, float x)
+        {
+            var go = Object(name, new Vector3(x, 0f, 0f));
+            Box(go, Vector3.One);
+            return Body(go, gravity: false, constraints: Planar);
+        }
+
+        // Pairs [from, to) touch for two steps and part again.
+        void Bump(int from, int to)
+        {
+            for (var step = 0; step < 5; step++)
+            {
+                for (var i = from; i < to; i++)
+                {
+                    right[i].transform.position = left[i].transform.position + new Vector3(step < 2 ? 0.9f : 5f, 0f, 0f);
+                }
+
+                s.Steps(1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The first pair to touch on the thread that steps makes Jitter2's per-thread buffers (tens of KB), in
+    /// a battle where nothing touched during the warm-up. Prepared on that thread, a world's first touch
+    /// costs no more than on a thread where bodies have touched before (the world's own first lists, less
+    /// the arbiter the pool now holds); unprepared, far more. Each case runs on a fresh thread.
+    /// </summary>
+    [Fact]
+    public void A_first_touch_after_prepared_contacts_costs_what_it_costs_on_a_thread_that_touched_before()
+    {
+        var prepared = OnFreshThread(() => FirstTouchBytes(prepare: true));
+        var touchedBefore = OnFreshThread(() =>
+        {
+            FirstTouchBytes(prepare: false);
+            return FirstTouchBytes(prepare: false);
+        });
+        var plain = OnFreshThread(() => FirstTouchBytes(prepare: false));
+
+        Assert.InRange(prepared, 0, touchedBefore);
+        Assert.True(plain > prepared + 10_000, $"unprepared {plain} B, prepared {prepared} B");
+
+        static long OnFreshThread(Func<long> run)
+        {
+            long bytes = -1;
+            var t = new System.Threading.Thread(() => bytes = run());
+            t.Start();
+            t.Join();
+            return bytes;
+        }
+    }
+
+    private static long FirstTouchBytes(bool prepare)
+    {
+        using var s = new PhysicsScene();
+        var left = Block("left", 0f);
+        var right = Block("right", 5f);
+        s.Steps(2);
+        if (prepare)
+        {
+            s.World.PrepareContacts();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        right.transform.position = left.transform.position + new Vector3(0.9f, 0f, 0f);
+        s.Steps(1);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Rigidbody Block(string name, float x)
+        {
+            var go = Object(name, new Vector3(x, 0f, 0f));
+            Box(go, Vector3.One);
+            return Body(go, gravity: false, constraints: Planar);
+        }
+    }
+
     private static SpringJoint Held(Rigidbody from, Rigidbody to)
     {
         var j = from.gameObject.AddComponent<SpringJoint>();

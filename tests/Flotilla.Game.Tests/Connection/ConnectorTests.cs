@@ -178,6 +178,51 @@ public class ConnectorTests
         Assert.Null(n.Connector.CreatedJoint);
     }
 
+    /// <summary>
+    /// A platform whose children keep sinking takes new ones on the same anchors: the sunk stay listed
+    /// until the list is full to its room (one per anchor), then make way, so taking children past the
+    /// anchor count allocates nothing; the present ones keep their order.
+    /// </summary>
+    [Fact]
+    public void Taking_children_in_place_of_sunk_ones_allocates_nothing()
+    {
+        using var w = new PlatformWorld();
+        var player = w.Player(Vector3.Zero);
+        var sunk = new BasePlatform[8];
+        var spare = new BasePlatform[8];
+        for (var i = 0; i < 8; i++)
+        {
+            sunk[i] = w.Neutral(new Vector3(0f, 0f, 20f + (10f * i)), withUnits: false);
+            spare[i] = w.Neutral(new Vector3(40f, 0f, 20f + (10f * i)), withUnits: false);
+        }
+
+        w.InitLevel();
+        var room = player.Connector!.AnchorCount;
+        var fresh = spare[..room];
+        // Full: a sunk child, a present one, and more sunk ones.
+        player.AddChildConnection(sunk[0]);
+        player.AddChildConnection(fresh[0]);
+        for (var i = 1; i < room - 1; i++)
+        {
+            player.AddChildConnection(sunk[i]);
+        }
+
+        for (var i = 0; i < room; i++)
+        {
+            EngineObject.Destroy(sunk[i].gameObject);
+        }
+
+        w.Frames(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < room; i++)
+        {
+            player.AddChildConnection(fresh[i]);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(fresh, player.GetChildPlatforms());
+    }
+
     private sealed class ReleaseInStep : Behaviour
     {
         public BasePlatform? Platform;
