@@ -177,6 +177,11 @@ public class AllocationTests
 
         // The process's first removal meets its comparers for the first time; a battle's first is earlier.
         ranges[0].enabled = false;
+
+        // The tests before this one leave garbage and finalizers behind; unsettled, about one full
+        // run in ten charged this short window 0.4 to 6 KB at a random switch-off.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 1; i < ranges.Length; i++)
         {
