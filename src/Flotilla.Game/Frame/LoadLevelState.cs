@@ -163,10 +163,11 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             spawner.Begin(globalPlatformsContainer);
         }
 
-        // Behind the curtain, so the battle takes its shots from full pools. A destruction removes
-        // the platform and, a few seconds later, each of its units and their weapons.
+        // Behind the curtain, so the battle takes its shots from full pools, the units still to come
+        // included. A destruction removes the platform and, a few seconds later, each of its units and
+        // their weapons.
         var units = EngineObject.FindObjectsOfType<DefaultUnit>();
-        projectilesFactory.Fill(units);
+        projectilesFactory.Fill(units, ShootersToCome.Collect());
         runtime.ReserveRemovals(platforms.Count + (2 * units.Count));
 
         // Each platform holds one capture joint, linked when it is taken.
