@@ -167,12 +167,16 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         // included. A destruction removes the platform and, a few seconds later, each of its units and
         // their weapons.
         var units = EngineObject.FindObjectsOfType<DefaultUnit>();
-        projectilesFactory.Fill(units, ShootersToCome.Collect());
+        var toCome = ShootersToCome.Collect();
+        projectilesFactory.Fill(units, toCome);
+
+        // A join lists the level's units again: room for those to come, so the list does not grow then.
+        _joinedUnits.Capacity = Math.Max(_joinedUnits.Capacity, units.Count + toCome.Count);
         runtime.ReserveRemovals(platforms.Count + (2 * units.Count));
 
-        // Each platform holds one capture joint, linked when it is taken.
+        // Each platform holds one capture joint, linked when it is taken; those to come too.
         _jointRoom = platforms.Count;
-        runtime.Physics.ReserveJoints(_jointRoom);
+        runtime.Physics.ReserveJoints(_jointRoom + ShootersToCome.Platforms());
 
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));

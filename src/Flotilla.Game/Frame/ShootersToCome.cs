@@ -7,7 +7,7 @@ using Flotilla.Game.Services;
 namespace Flotilla.Game.Frame;
 
 /// <summary>
-/// The armed units a loaded level will bring into the battle later: the spawners' next platforms and the
+/// The platforms and armed units a loaded level will bring into the battle later: the spawners' next platforms and the
 /// hidden wave's. Their projectiles and muzzle effects are pooled with the level's, behind the curtain,
 /// rather than when they join, in a battle frame.
 /// </summary>
@@ -45,6 +45,18 @@ internal static class ShootersToCome
         }
 
         return shooters;
+    }
+
+    /// <summary>Platforms the level will bring in play: each spawner's next ones and the hidden wave.</summary>
+    public static int Platforms()
+    {
+        var n = SpawnsAhead * EngineObject.FindObjectsOfType<PlatformSpawner>().Count;
+        foreach (var platform in EngineObject.FindObjectsOfType<BasePlatform>(true))
+        {
+            n += platform.gameObject.activeSelf ? 0 : 1;
+        }
+
+        return n;
     }
 
     private static void AddSetUp(DefaultUnit[] units, List<ExpectedShooter> into)

@@ -86,6 +86,12 @@ public class JoiningUnitsPoolTests
         }
 
         Assert.True(armed >= 2, $"{armed} platforms with units joined");
+        if (how == "spawner")
+        {
+            // Each spawn is the same platform set up again: nothing of the level's grows with the count.
+            Assert.Equal(joins[0].Bytes, joins[^1].Bytes);
+        }
+
         Assert.Equal(projectiles, EngineObject.FindObjectsOfType<Projectile>(true).Count);
         Assert.Equal(effects, EngineObject.FindObjectsOfType<CombatEffect>(true).Count);
     }
