@@ -19,8 +19,8 @@ namespace Flotilla.Game.Frame;
 /// </remarks>
 internal static class ShootersToCome
 {
-    /// <summary>Row 2's bot battles had at most two of its spawner's platforms beside the waiting one.</summary>
-    public const int SpawnsAhead = 2;
+    /// <summary>Row 2's battles had at most four of its spawner's platforms beside the waiting one (idle; two with the bot).</summary>
+    public const int SpawnsAhead = 4;
 
     public static List<ExpectedShooter> Collect()
     {
