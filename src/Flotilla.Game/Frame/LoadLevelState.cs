@@ -178,6 +178,9 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         _jointRoom = platforms.Count;
         runtime.Physics.ReserveJoints(_jointRoom + ShootersToCome.Platforms());
 
+        // The pools are full by now; what grows the component registry in play is the spawners' platforms.
+        runtime.ReserveComponents(runtime.ComponentCount + ShootersToCome.Components());
+
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
         _curtain.StartCoroutine(PrepareBattleBehindCurtain(DistinctTeamMeshes(platforms)));

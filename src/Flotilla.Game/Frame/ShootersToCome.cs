@@ -7,7 +7,7 @@ using Flotilla.Game.Services;
 namespace Flotilla.Game.Frame;
 
 /// <summary>
-/// The platforms and armed units a loaded level will bring into the battle later: the spawners' next platforms and the
+/// The platforms, components and armed units a loaded level will bring into the battle later: the spawners' next platforms and the
 /// hidden wave's. Their projectiles and muzzle effects are pooled with the level's, behind the curtain,
 /// rather than when they join, in a battle frame.
 /// </summary>
@@ -45,6 +45,21 @@ internal static class ShootersToCome
         }
 
         return shooters;
+    }
+
+    /// <summary>Components the spawners' next platforms will bring (the hidden wave's are made already).</summary>
+    public static int Components()
+    {
+        var n = 0;
+        foreach (var spawner in EngineObject.FindObjectsOfType<PlatformSpawner>())
+        {
+            if (spawner.CurrentPlatform.IsPresent())
+            {
+                n += SpawnsAhead * spawner.CurrentPlatform!.GetComponentsInChildren<Component>(true).Length;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Platforms the level will bring in play: each spawner's next ones and the hidden wave.</summary>
