@@ -178,8 +178,8 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
         _jointRoom = platforms.Count;
         runtime.Physics.ReserveJoints(_jointRoom + ShootersToCome.Platforms());
 
-        // The pools are full by now; what grows the component registry in play is the spawners' platforms.
-        runtime.ReserveComponents(runtime.ComponentCount + ShootersToCome.Components());
+        // The pools are full by now; what grows the runtime's registries in play is the spawners' platforms.
+        runtime.ReserveCopies(ShootersToCome.SpawnSamples(), ShootersToCome.SpawnsAhead);
 
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));

@@ -7,7 +7,7 @@ using Flotilla.Game.Services;
 namespace Flotilla.Game.Frame;
 
 /// <summary>
-/// The platforms, components and armed units a loaded level will bring into the battle later: the spawners' next platforms and the
+/// The platforms and armed units a loaded level will bring into the battle later: the spawners' next platforms and the
 /// hidden wave's. Their projectiles and muzzle effects are pooled with the level's, behind the curtain,
 /// rather than when they join, in a battle frame.
 /// </summary>
@@ -47,19 +47,19 @@ internal static class ShootersToCome
         return shooters;
     }
 
-    /// <summary>Components the spawners' next platforms will bring (the hidden wave's are made already).</summary>
-    public static int Components()
+    /// <summary>The spawners' waiting platforms, each standing for the next ones of its spawner.</summary>
+    public static List<GameObject> SpawnSamples()
     {
-        var n = 0;
+        var samples = new List<GameObject>();
         foreach (var spawner in EngineObject.FindObjectsOfType<PlatformSpawner>())
         {
             if (spawner.CurrentPlatform.IsPresent())
             {
-                n += SpawnsAhead * spawner.CurrentPlatform!.GetComponentsInChildren<Component>(true).Length;
+                samples.Add(spawner.CurrentPlatform!.gameObject);
             }
         }
 
-        return n;
+        return samples;
     }
 
     /// <summary>Platforms the level will bring in play: each spawner's next ones and the hidden wave.</summary>
