@@ -7,7 +7,7 @@ namespace Flotilla.Engine.Tests.Core;
 [Collection(AllocationCountCollection.Name)]
 public class ComponentRegistryTests
 {
-    private sealed class Marker : Component
+    private sealed class CountedComponent : Component
     {
     }
 
@@ -27,12 +27,12 @@ public class ComponentRegistryTests
         }
 
         t.Runtime.ReserveComponents(t.Runtime.ComponentCount + added);
-        objects[0].AddComponent<Marker>();
+        objects[0].AddComponent<CountedComponent>();
         var bytes = new long[added];
         for (var i = 1; i < added; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            objects[i].AddComponent<Marker>();
+            objects[i].AddComponent<CountedComponent>();
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
