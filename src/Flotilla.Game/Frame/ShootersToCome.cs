@@ -7,15 +7,15 @@ using Flotilla.Game.Services;
 namespace Flotilla.Game.Frame;
 
 /// <summary>
-/// The platforms and armed units a loaded level will bring into the battle later: the spawners' next platforms and the
-/// hidden wave's. Their projectiles and muzzle effects are pooled with the level's, behind the curtain,
-/// rather than when they join, in a battle frame.
+/// The platforms and armed units a loaded level will bring into the battle later: the spawners' next
+/// platforms and the hidden wave's. Their projectiles and muzzle effects are pooled with the level's, and
+/// room is made for them, behind the curtain rather than when they join, in a battle frame.
 /// </summary>
 /// <remarks>
-/// A spawner's next platform is its waiting one's template again, so the waiting one's units stand for it.
+/// A spawner's next platform is its waiting one's template again, so the waiting one stands for it.
 /// A spawner brings platforms for as long as the battle lasts; <see cref="SpawnsAhead"/> covers the most
-/// that stood together in its levels' bot battles. Past that, a joining platform tops the pools up as before.
-/// A hidden platform is not set up yet: its units are read as they will be once it is shown.
+/// that stood together in its level's battles, bot and idle. Past that, a joining platform tops the pools
+/// up as before. A hidden platform is not set up yet: its units are read as they will be once it is shown.
 /// </remarks>
 internal static class ShootersToCome
 {
