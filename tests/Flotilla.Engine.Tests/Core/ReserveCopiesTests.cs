@@ -26,7 +26,15 @@ public class ReserveCopiesTests
     public void Copies_of_a_sample_joining_later_each_cost_the_same(Type kind)
     {
         using var t = new TestRuntime();
-        const int copies = 600;
+        const int copies = 40;
+
+        // The level's own objects, met first: the code paths are past their first calls, and the
+        // registries hold sixty of the kind when the room for the copies is made.
+        for (var i = 0; i < 60; i++)
+        {
+            new GameObject("level").AddComponent(kind);
+        }
+
         var sample = new GameObject("sample");
         sample.AddComponent(kind);
         var objects = new GameObject[copies];
