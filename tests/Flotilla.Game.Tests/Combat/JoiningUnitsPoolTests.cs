@@ -89,7 +89,11 @@ public class JoiningUnitsPoolTests
         if (how == "spawner")
         {
             // Each spawn is the same platform set up again: nothing of the level's grows with the count.
-            Assert.Equal(joins[0].Bytes, joins[^1].Bytes);
+            // The first is left out: the runtime's tier-up of a path was seen to add 224 B to it once.
+            for (var i = 2; i < joins.Count; i++)
+            {
+                Assert.Equal(joins[1].Bytes, joins[i].Bytes);
+            }
         }
 
         Assert.Equal(projectiles, EngineObject.FindObjectsOfType<Projectile>(true).Count);
