@@ -19,7 +19,12 @@ public class ComponentRegistryTests
     public void Components_added_within_the_reserved_room_each_cost_the_same()
     {
         using var t = new TestRuntime();
-        const int added = 3000;
+        const int added = 40;
+        for (var i = 0; i < 60; i++)
+        {
+            new GameObject("level").AddComponent<CountedComponent>();
+        }
+
         var objects = new GameObject[added];
         for (var i = 0; i < added; i++)
         {

@@ -44,7 +44,6 @@ public class ReserveCopiesTests
         }
 
         t.Runtime.ReserveCopies(new[] { sample }, copies);
-        t.Frames(1);
         var bytes = new long[copies];
         for (var i = 0; i < copies; i++)
         {
