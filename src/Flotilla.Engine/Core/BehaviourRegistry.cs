@@ -31,12 +31,7 @@ internal sealed class BehaviourRegistry
 
     public void Register(Behaviour b)
     {
-        var type = b.GetType();
-        if (!_phasesByType.TryGetValue(type, out var phases))
-        {
-            phases = Detect(type);
-            _phasesByType[type] = phases;
-        }
+        var phases = PhasesOf(b.GetType());
 
         if ((phases & Phases.Fixed) != 0)
         {
@@ -54,6 +49,24 @@ internal sealed class BehaviourRegistry
         }
     }
 
+    /// <summary>Counts one behaviour of <paramref name="type"/> into the phases it would be called in.</summary>
+    public void Tally(Type type, ref int fixedCount, ref int updateCount, ref int lateCount)
+    {
+        var phases = PhasesOf(type);
+        fixedCount += (phases & Phases.Fixed) != 0 ? 1 : 0;
+        updateCount += (phases & Phases.Update) != 0 ? 1 : 0;
+        lateCount += (phases & Phases.Late) != 0 ? 1 : 0;
+    }
+
+    /// <summary>Room for this many more behaviours in each phase's list and among the starts waiting.</summary>
+    public void ReserveMore(int fixedCount, int updateCount, int lateCount, int pending)
+    {
+        _fixed.EnsureCapacity(_fixed.Count + fixedCount);
+        _update.EnsureCapacity(_update.Count + updateCount);
+        _late.EnsureCapacity(_late.Count + lateCount);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + pending);
+    }
+
     public void OnLive(Behaviour b)
     {
         if (!b.Started)
@@ -63,6 +76,17 @@ internal sealed class BehaviourRegistry
     }
 
     public void MarkRemoved() => _needsCompaction = true;
+
+    private Phases PhasesOf(Type type)
+    {
+        if (!_phasesByType.TryGetValue(type, out var phases))
+        {
+            phases = Detect(type);
+            _phasesByType[type] = phases;
+        }
+
+        return phases;
+    }
 
     /// <summary>Runs Start for behaviours that became live since the last call.</summary>
     public void RunPendingStarts()

@@ -97,6 +97,9 @@ public sealed partial class GameRuntime : IDisposable
     /// <summary>Number of live components (diagnostics).</summary>
     public int ComponentCount => _components.Count;
 
+    /// <summary>Makes room for <paramref name="components"/> live components, so objects made in play later do not grow the registry.</summary>
+    public void ReserveComponents(int components) => _components.EnsureCapacity(components);
+
     internal BehaviourRegistry Behaviours { get; }
 
     internal SceneSystem SceneSystem => Scenes;

@@ -63,6 +63,14 @@ public sealed partial class PhysicsWorld
         _dirty = true;
     }
 
+    /// <summary>Room for this many more bodies and colliders than are registered now.</summary>
+    internal void ReserveMore(int bodies, int colliders)
+    {
+        _bodies.EnsureCapacity(_bodies.Count + bodies);
+        _writeOrder.EnsureCapacity(_writeOrder.Count + bodies);
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+    }
+
     /// <summary>Makes room for <paramref name="joints"/> linked joints at once, so links made in play do not grow the step's list.</summary>
     public void ReserveJoints(int joints) => _joints.EnsureCapacity(joints);
 

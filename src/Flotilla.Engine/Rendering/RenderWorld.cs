@@ -34,6 +34,16 @@ public sealed partial class RenderWorld
 
     public IReadOnlyList<Renderer> renderers => _renderers;
 
+    /// <summary>Room for this many more registered renderers, particle systems (playing too), trails and animators than now.</summary>
+    internal void ReserveMore(int renderers, int particleSystems, int trails, int animators)
+    {
+        _renderers.EnsureCapacity(_renderers.Count + renderers);
+        _particleSystems.EnsureCapacity(_particleSystems.Count + particleSystems);
+        _playingSystems.EnsureCapacity(_playingSystems.Count + particleSystems);
+        _trails.EnsureCapacity(_trails.Count + trails);
+        _animators.EnsureCapacity(_animators.Count + animators);
+    }
+
     public IReadOnlyList<Camera> cameras => _cameras;
 
     public IReadOnlyList<Light> lights => _lights;

@@ -23,44 +23,62 @@ public sealed partial class ProjectilesFactory
     /// flying out its whole life is the one thing that can still go past them). Pools never shrink:
     /// what units destroyed since had kept out serves the newcomers.
     /// </summary>
-    public void Fill(IReadOnlyList<DefaultUnit> units)
+    public void Fill(IReadOnlyList<DefaultUnit> units) => Fill(units, Array.Empty<ExpectedShooter>());
+
+    /// <summary>
+    /// As <see cref="Fill(IReadOnlyList{DefaultUnit})"/>, with room for <paramref name="toCome"/> too:
+    /// units the level will bring in play, so the pools made for them now are not made in a battle frame.
+    /// </summary>
+    public void Fill(IReadOnlyList<DefaultUnit> units, IReadOnlyList<ExpectedShooter> toCome)
     {
         if (_container is null)
         {
             return;
         }
 
-        var projectiles = _projectilesWanted;
-        var effects = _effectsWanted;
-        Array.Clear(projectiles);
-        Array.Clear(effects);
+        Array.Clear(_projectilesWanted);
+        Array.Clear(_effectsWanted);
         for (var i = 0; i < units.Count; i++)
         {
             var shooter = units[i].Shooter;
-            if (shooter is null || units[i].IsThrownOut || !shooter.IsArmed || !_container.Projectiles.ContainsKey(shooter.Config.ProjectileType))
+            if (shooter is null || units[i].IsThrownOut || !shooter.IsArmed)
             {
                 continue;
             }
 
-            var type = shooter.Config.ProjectileType;
-            var interval = Math.Max(shooter.Config.ShootingSpeed, Time.fixedDeltaTime);
-            var pair = Pair(type);
-            var sample = FirstOf(type);
+            Want(shooter.Config.ProjectileType, shooter.Config.ShootingSpeed, shooter.Reach);
+        }
 
-            // From the platform's centre across the range to a target at its far edge.
-            var outOfPool = sample.SecondsOutOfPool(2f * shooter.Reach);
-            projectiles[(int)type] += ShotsOut(outOfPool, interval);
-            effects[(int)type] += ShotsOut(FirstOf(pair.ShootParticle!).Seconds, interval);
+        for (var i = 0; i < toCome.Count; i++)
+        {
+            Want(toCome[i].Type, toCome[i].ShootingSpeed, toCome[i].Reach);
         }
 
         for (var t = 0; t < Types.Length; t++)
         {
-            if (projectiles[t] > 0)
+            if (_projectilesWanted[t] > 0)
             {
-                FillProjectiles(Types[t], projectiles[t]);
-                FillEffects(Pair(Types[t]).ShootParticle!, effects[t]);
+                FillProjectiles(Types[t], _projectilesWanted[t]);
+                FillEffects(Pair(Types[t]).ShootParticle!, _effectsWanted[t]);
             }
         }
+    }
+
+    private void Want(ProjectileType type, float shootingSpeed, float reach)
+    {
+        if (!_container!.Projectiles.ContainsKey(type))
+        {
+            return;
+        }
+
+        var interval = Math.Max(shootingSpeed, Time.fixedDeltaTime);
+        var pair = Pair(type);
+        var sample = FirstOf(type);
+
+        // From the platform's centre across the range to a target at its far edge.
+        var outOfPool = sample.SecondsOutOfPool(2f * reach);
+        _projectilesWanted[(int)type] += ShotsOut(outOfPool, interval);
+        _effectsWanted[(int)type] += ShotsOut(FirstOf(pair.ShootParticle!).Seconds, interval);
     }
 
     /// <summary>

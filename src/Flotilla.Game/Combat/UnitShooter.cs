@@ -57,20 +57,19 @@ public sealed class UnitShooter
     public bool IsArmed => _weaponContainer?.ShootPoint.IsPresent() == true;
 
     /// <summary>How far its platform's range reaches, from the platform's centre.</summary>
-    public float Reach
-    {
-        get
-        {
-            var catcher = _basePlatform.CatcherTrigger;
-            var sphere = catcher?.GetComponent<SphereCollider>();
-            if (sphere is null)
-            {
-                return 0f;
-            }
+    public float Reach => ReachOf(_basePlatform.CatcherTrigger);
 
-            var scale = catcher!.transform.lossyScale;
-            return sphere.radius * Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
+    /// <summary>The range volume's radius in the world, 0 without one.</summary>
+    public static float ReachOf(PlatformCatcherTrigger? catcher)
+    {
+        var sphere = catcher?.GetComponent<SphereCollider>();
+        if (sphere is null)
+        {
+            return 0f;
         }
+
+        var scale = catcher!.transform.lossyScale;
+        return sphere.radius * Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
     }
 
     public Transform? CurrentTarget => _currentTarget;

@@ -163,15 +163,23 @@ public sealed class LoadLevelState : IPayloadState<LevelLoadType>
             spawner.Begin(globalPlatformsContainer);
         }
 
-        // Behind the curtain, so the battle takes its shots from full pools. A destruction removes
-        // the platform and, a few seconds later, each of its units and their weapons.
+        // Behind the curtain, so the battle takes its shots from full pools, the units still to come
+        // included. A destruction removes the platform and, a few seconds later, each of its units and
+        // their weapons.
         var units = EngineObject.FindObjectsOfType<DefaultUnit>();
-        projectilesFactory.Fill(units);
+        var toCome = ShootersToCome.Collect();
+        projectilesFactory.Fill(units, toCome);
+
+        // A join lists the level's units again: room for those to come, so the list does not grow then.
+        _joinedUnits.Capacity = Math.Max(_joinedUnits.Capacity, units.Count + toCome.Count);
         runtime.ReserveRemovals(platforms.Count + (2 * units.Count));
 
-        // Each platform holds one capture joint, linked when it is taken.
+        // Each platform holds one capture joint, linked when it is taken; those to come too.
         _jointRoom = platforms.Count;
-        runtime.Physics.ReserveJoints(_jointRoom);
+        runtime.Physics.ReserveJoints(_jointRoom + ShootersToCome.Platforms());
+
+        // The pools are full by now; what grows the runtime's registries in play is the spawners' platforms.
+        runtime.ReserveCopies(ShootersToCome.SpawnSamples(), ShootersToCome.SpawnsAhead);
 
         _globalStateMachine.Enter<MainMenuState>();
         _curtain.StartCoroutine(_curtain.DeactivateCurtain(null, false));
