@@ -274,13 +274,6 @@ public class AllocationTests
         Bump(0, pairs);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        Rigidbody Block(string name, float x)
-        {
-            var go = Object(name, new Vector3(x, 0f, 0f));
-            Box(go, Vector3.One);
-            return Body(go, gravity: false, constraints: Planar);
-        }
-
         // Pairs [from, to) touch for two steps and part again.
         void Bump(int from, int to)
         {
@@ -341,13 +334,14 @@ public class AllocationTests
         right.transform.position = left.transform.position + new Vector3(0.9f, 0f, 0f);
         s.Steps(1);
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
-        Rigidbody Block(string name, float x)
-        {
-            var go = Object(name, new Vector3(x, 0f, 0f));
-            Box(go, Vector3.One);
-            return Body(go, gravity: false, constraints: Planar);
-        }
+    /// <summary>A unit box on a free body that stays in the water plane, <paramref name="x"/> along the x axis.</summary>
+    private static Rigidbody Block(string name, float x)
+    {
+        var go = Object(name, new Vector3(x, 0f, 0f));
+        Box(go, Vector3.One);
+        return Body(go, gravity: false, constraints: Planar);
     }
 
     private static SpringJoint Held(Rigidbody from, Rigidbody to)
