@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Xunit;
 using static Flotilla.Engine.Tests.Physics.PhysicsScene;
 
@@ -309,12 +310,25 @@ public class AllocationTests
         Assert.InRange(prepared, 0, touchedBefore);
         Assert.True(plain > prepared + 10_000, $"unprepared {plain} B, prepared {prepared} B");
 
+        // What fails on the thread fails the test here: left unhandled there, it would end the test process.
         static long OnFreshThread(Func<long> run)
         {
             long bytes = -1;
-            var t = new System.Threading.Thread(() => bytes = run());
+            ExceptionDispatchInfo? failure = null;
+            var t = new System.Threading.Thread(() =>
+            {
+                try
+                {
+                    bytes = run();
+                }
+                catch (Exception e)
+                {
+                    failure = ExceptionDispatchInfo.Capture(e);
+                }
+            });
             t.Start();
             t.Join();
+            failure?.Throw();
             return bytes;
         }
     }
