@@ -15,7 +15,7 @@ internal static class HostWarmups
     /// the main thread. Started before the window opens, this uses each once on throw-away instances
     /// (every reference-type key shares one copy of the code). No native call is made and no game state touched.
     /// </summary>
-    public static WarmupItem Tables => WarmupItem.FirstUses("host code warm-up", UseTables, ThreadPriority.BelowNormal);
+    public static WarmupItem Tables => WarmupItem.FirstUses("host tables warm-up", UseTables, ThreadPriority.BelowNormal);
 
     private static void UseTables()
     {

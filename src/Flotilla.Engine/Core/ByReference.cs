@@ -28,6 +28,16 @@ public static class ByReference
     public static bool Contains<T>(List<T> list, T item)
         where T : class => IndexOf(list, item) >= 0;
 
+    /// <summary>Appends <paramref name="item"/> unless the list holds it already.</summary>
+    public static void AddOnce<T>(List<T> list, T item)
+        where T : class
+    {
+        if (!Contains(list, item))
+        {
+            list.Add(item);
+        }
+    }
+
     /// <summary>Removes the first occurrence of <paramref name="item"/>, keeping the order of the rest.</summary>
     public static bool Remove<T>(List<T> list, T item)
         where T : class

@@ -38,13 +38,7 @@ public sealed class Scene
     /// </summary>
     public void ReserveRoots(int roots) => _roots.EnsureCapacity(roots);
 
-    internal void AddRoot(GameObject go)
-    {
-        if (!ByReference.Contains(_roots, go))
-        {
-            _roots.Add(go);
-        }
-    }
+    internal void AddRoot(GameObject go) => ByReference.AddOnce(_roots, go);
 
     internal void RemoveRoot(GameObject go) => ByReference.Remove(_roots, go);
 }

@@ -97,8 +97,7 @@ internal sealed class TriggerPairSet
 
         if (_sortKeys.Length < n)
         {
-            _sortKeys = new ulong[n * 2];
-            _sortItems = new TriggerPair[n * 2];
+            ReserveSort(n * 2);
         }
 
         var span = CollectionsMarshal.AsSpan(pairs);

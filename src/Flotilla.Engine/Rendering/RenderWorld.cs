@@ -166,21 +166,21 @@ public sealed partial class RenderWorld
         r.WorldIndex = -1;
     }
 
-    internal void Register(Camera c) => AddOnce(_cameras, c);
+    internal void Register(Camera c) => ByReference.AddOnce(_cameras, c);
 
     internal void Unregister(Camera c) => _cameras.Remove(c);
 
-    internal void Register(Light l) => AddOnce(_lights, l);
+    internal void Register(Light l) => ByReference.AddOnce(_lights, l);
 
     internal void Unregister(Light l) => _lights.Remove(l);
 
-    internal void Register(WaterSurface w) => AddOnce(_waters, w);
+    internal void Register(WaterSurface w) => ByReference.AddOnce(_waters, w);
 
     internal void Unregister(WaterSurface w) => _waters.Remove(w);
 
     internal void Register(ParticleSystem p)
     {
-        AddOnce(_particleSystems, p);
+        ByReference.AddOnce(_particleSystems, p);
         p.Registered = true;
         if (p.isPlaying)
         {
@@ -209,11 +209,11 @@ public sealed partial class RenderWorld
         }
     }
 
-    internal void Register(TrailRenderer t) => AddOnce(_trails, t);
+    internal void Register(TrailRenderer t) => ByReference.AddOnce(_trails, t);
 
     internal void Unregister(TrailRenderer t) => _trails.Remove(t);
 
-    internal void Register(Animator a) => AddOnce(_animators, a);
+    internal void Register(Animator a) => ByReference.AddOnce(_animators, a);
 
     internal void Unregister(Animator a) => _animators.Remove(a);
 
@@ -234,13 +234,4 @@ public sealed partial class RenderWorld
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
-
-    private static void AddOnce<T>(List<T> list, T item)
-        where T : class
-    {
-        if (!list.Contains(item))
-        {
-            list.Add(item);
-        }
-    }
 }

@@ -29,13 +29,7 @@ public sealed class PlatformShooter : Behaviour
     /// <summary>The platforms listed as targets, in order of arrival (read-only view for diagnostics and tests).</summary>
     public IReadOnlyList<BasePlatform> Targets => _targets;
 
-    public void TryAddNewTarget(BasePlatform targetPlatform)
-    {
-        if (!ByReference.Contains(_targets, targetPlatform))
-        {
-            _targets.Add(targetPlatform);
-        }
-    }
+    public void TryAddNewTarget(BasePlatform targetPlatform) => ByReference.AddOnce(_targets, targetPlatform);
 
     public void RemoveTarget(BasePlatform targetPlatform) => ByReference.Remove(_targets, targetPlatform);
 

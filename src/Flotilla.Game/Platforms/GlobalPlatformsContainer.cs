@@ -66,13 +66,7 @@ public sealed partial class GlobalPlatformsContainer
         }
     }
 
-    public void AddNeutralPlatform(BasePlatform platform)
-    {
-        if (!ByReference.Contains(_neutralPlatforms, platform))
-        {
-            _neutralPlatforms.Add(platform);
-        }
-    }
+    public void AddNeutralPlatform(BasePlatform platform) => ByReference.AddOnce(_neutralPlatforms, platform);
 
     public void RemoveNeutralPlatform(BasePlatform platform) => ByReference.Remove(_neutralPlatforms, platform);
 

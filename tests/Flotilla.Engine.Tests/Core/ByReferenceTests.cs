@@ -38,6 +38,24 @@ public class ByReferenceTests
         Assert.True(contains);
     }
 
+    /// <summary>Registering twice keeps one entry; within the list's room a first add-once of a type allocates nothing.</summary>
+    [Fact]
+    public void Add_once_keeps_one_entry_per_object_and_allocates_nothing_within_the_room()
+    {
+        var list = new List<AddedOnce>(4);
+        var a = new AddedOnce(1);
+        var b = new AddedOnce(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ByReference.AddOnce(list, a);
+        ByReference.AddOnce(list, b);
+        ByReference.AddOnce(list, a);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(new[] { 1, 2 }, new[] { list[0].Id, list[1].Id });
+        Assert.Equal(2, list.Count);
+    }
+
     private static List<T> Five<T>(Func<int, T> make)
     {
         var list = new List<T>();
@@ -60,6 +78,11 @@ public class ByReferenceTests
     }
 
     private sealed class FoundFirst(int id)
+    {
+        public int Id { get; } = id;
+    }
+
+    private sealed class AddedOnce(int id)
     {
         public int Id { get; } = id;
     }

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Xunit;
 using static Flotilla.Engine.Tests.Physics.PhysicsScene;
 
@@ -279,13 +280,6 @@ public class AllocationTests
         Bump(0, pairs);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        Rigidbody Block(string name, float x)
-        {
-            var go = Object(name, new Vector3(x, 0f, 0f));
-            Box(go, Vector3.One);
-            return Body(go, gravity: false, constraints: Planar);
-        }
-
         // Pairs [from, to) touch for two steps and part again.
         void Bump(int from, int to)
         {
@@ -321,12 +315,25 @@ public class AllocationTests
         Assert.InRange(prepared, 0, touchedBefore);
         Assert.True(plain > prepared + 10_000, $"unprepared {plain} B, prepared {prepared} B");
 
+        // What fails on the thread fails the test here: left unhandled there, it would end the test process.
         static long OnFreshThread(Func<long> run)
         {
             long bytes = -1;
-            var t = new System.Threading.Thread(() => bytes = run());
+            ExceptionDispatchInfo? failure = null;
+            var t = new System.Threading.Thread(() =>
+            {
+                try
+                {
+                    bytes = run();
+                }
+                catch (Exception e)
+                {
+                    failure = ExceptionDispatchInfo.Capture(e);
+                }
+            });
             t.Start();
             t.Join();
+            failure?.Throw();
             return bytes;
         }
     }
@@ -346,13 +353,14 @@ public class AllocationTests
         right.transform.position = left.transform.position + new Vector3(0.9f, 0f, 0f);
         s.Steps(1);
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
-        Rigidbody Block(string name, float x)
-        {
-            var go = Object(name, new Vector3(x, 0f, 0f));
-            Box(go, Vector3.One);
-            return Body(go, gravity: false, constraints: Planar);
-        }
+    /// <summary>A unit box on a free body that stays in the water plane, <paramref name="x"/> along the x axis.</summary>
+    private static Rigidbody Block(string name, float x)
+    {
+        var go = Object(name, new Vector3(x, 0f, 0f));
+        Box(go, Vector3.One);
+        return Body(go, gravity: false, constraints: Planar);
     }
 
     private static SpringJoint Held(Rigidbody from, Rigidbody to)
