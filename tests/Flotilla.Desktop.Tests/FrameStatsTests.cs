@@ -1,6 +1,7 @@
 using System;
 using Flotilla.Desktop.Headless;
 using Xunit;
+using Flotilla.Testing;
 
 namespace Flotilla.Desktop.Tests;
 
@@ -38,7 +39,7 @@ public class FrameStatsTests
     {
         var stats = new FrameStats();
         stats.Add(1.0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         for (var i = 0; i < 200_000; i++)
         {
             stats.Add(0.05 + (i % 997) * 0.01);

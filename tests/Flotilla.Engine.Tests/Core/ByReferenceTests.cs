@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Xunit;
+using Flotilla.Testing;
 
 namespace Flotilla.Engine.Tests.Core;
 
@@ -22,7 +23,7 @@ public class ByReferenceTests
         var head = removed[0];
         var tail = removed[4];
         var stranger = new SearchedFirst(9);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         var all = ByReference.Remove(removed, middle) & ByReference.Remove(removed, head) & ByReference.Remove(removed, tail);
         var index = ByReference.IndexOf(searched, searched[3]);
         var missing = ByReference.IndexOf(searched, stranger);
@@ -45,7 +46,7 @@ public class ByReferenceTests
         var list = new List<AddedOnce>(4);
         var a = new AddedOnce(1);
         var b = new AddedOnce(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         ByReference.AddOnce(list, a);
         ByReference.AddOnce(list, b);
         ByReference.AddOnce(list, a);

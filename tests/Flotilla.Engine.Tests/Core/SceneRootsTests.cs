@@ -31,7 +31,7 @@ public class SceneRootsTests
 
         // The first detach meets its code paths for the first time; a battle's first is behind the curtain.
         bursts[0].SetParent(null, true);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         for (var i = 1; i < platforms; i++)
         {
             bursts[i].SetParent(null, true);

@@ -22,7 +22,7 @@ public class LoggerAllocationTests
             log.OpenFile(path);
             log.Info(longer);
             log.Info(" Level 3complete");
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = AllocationCount.Settled();
             for (var i = 0; i < 300; i++)
             {
                 log.Info(" Level 3complete");

@@ -192,7 +192,7 @@ public class PathTests
             nav.CalculatePath(new Vector3(-30f, 0f, -30f), targets[i % targets.Length], path);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         for (var i = 0; i < 50; i++)
         {
             nav.CalculatePath(new Vector3(-30f, 0f, -30f), targets[i % targets.Length], path);

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using Flotilla.Testing;
 using Xunit;
 using static Flotilla.Engine.Tests.Physics.PhysicsScene;
 
@@ -42,7 +43,7 @@ public class AllocationTests
         }
 
         TriggerCounter.Total = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         for (var i = 0; i < 100; i++)
         {
             s.World.OverlapSphereNonAlloc(bodies[3].position, 4f, buffer);
@@ -65,7 +66,7 @@ public class AllocationTests
         s.Steps(2);
         s.World.PrepareQueries();
         var buffer = new Collider[256];
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         var n = s.World.OverlapSphereNonAlloc(new Vector3(30f, 0f, 15f), 100f, buffer);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -99,7 +100,7 @@ public class AllocationTests
 
         long FirstStepOf(SpringJoint j)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = AllocationCount.Settled();
             j.linked = true;
             s.Steps(1);
             return GC.GetAllocatedBytesForCurrentThread() - before;
@@ -178,12 +179,7 @@ public class AllocationTests
 
         // The process's first removal meets its comparers for the first time; a battle's first is earlier.
         ranges[0].enabled = false;
-
-        // The tests before this one leave garbage and finalizers behind; unsettled, about one full
-        // run in ten charged this short window 0.4 to 6 KB at a random switch-off.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         for (var i = 1; i < ranges.Length; i++)
         {
             ranges[i].enabled = false;
@@ -246,7 +242,7 @@ public class AllocationTests
         Assert.Equal(100, s.World.triggerPairCount);
         s.World.PrepareTriggerPairs();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         zone.transform.position = new Vector3(40f, 0f, 0f);
         s.Steps(1);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -276,7 +272,7 @@ public class AllocationTests
         Bump(pairs - 1, pairs);
         s.World.PrepareContacts();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         Bump(0, pairs);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
@@ -349,7 +345,7 @@ public class AllocationTests
             s.World.PrepareContacts();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         right.transform.position = left.transform.position + new Vector3(0.9f, 0f, 0f);
         s.Steps(1);
         return GC.GetAllocatedBytesForCurrentThread() - before;

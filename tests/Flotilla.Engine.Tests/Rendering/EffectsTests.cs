@@ -36,7 +36,7 @@ public class EffectsTests
         go.SetActive(true);
         Assert.Equal(0, ps.particleCount);
 
-        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         ps.Play();
         var allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Xunit;
+using Flotilla.Testing;
 
 namespace Flotilla.Engine.Tests.UI;
 
@@ -46,7 +47,7 @@ public class TextTests
         Assert.Equal("short", label.Shown.ToString());
 
         var line = "Time 5999:59   Captures 2147483647".AsSpan();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         label.Write(line);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);

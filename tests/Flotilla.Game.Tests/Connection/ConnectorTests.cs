@@ -5,6 +5,7 @@ using Flotilla.Game.Connection;
 using Flotilla.Game.Platforms;
 using Flotilla.Game.Tests.Platforms;
 using Xunit;
+using Flotilla.Testing;
 
 namespace Flotilla.Game.Tests.Connection;
 
@@ -144,7 +145,7 @@ public class ConnectorTests
 
         var by = PlatformWorld.AnchorOf(first, AnchorType.Right);
         var own = PlatformWorld.AnchorOf(second, AnchorType.Left);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         second.TryCreateConnection(first, by, own);
         w.Frames(1);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -213,7 +214,7 @@ public class ConnectorTests
         }
 
         w.Frames(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         for (var i = 1; i < room; i++)
         {
             player.AddChildConnection(fresh[i]);

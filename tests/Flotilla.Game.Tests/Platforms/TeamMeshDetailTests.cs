@@ -76,7 +76,7 @@ public class TeamMeshDetailTests
         {
             foreach (var mesh in new[] { teams.GetMeshByTeamID(side)!, teams.GetMainMeshByTeamID(side)! })
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
+                var before = AllocationCount.Settled();
                 var far = mesh.lowDetail;
                 Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
                 simplified += far != mesh ? 1 : 0;

@@ -57,7 +57,7 @@ public class BattleEndAllocationTests
         ToBattle(run);
 
         var lines = run.Analytics.Lines.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationCount.Settled();
         End(run, win);
         for (var i = 0; i < 150; i++)
         {
