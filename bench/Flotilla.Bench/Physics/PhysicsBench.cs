@@ -28,13 +28,14 @@ internal static class PhysicsBench
             world.triggerCellSize = cellSize;
         }
 
-        var debris = BuildBattle(runtime, scale);
+        var heads = new List<Rigidbody>();
+        var debris = BuildBattle(runtime, scale, heads);
         var halfDepth = 100f * scale;
 
         var step = 0;
         void OneStep()
         {
-            Steer(runtime, step++);
+            Steer(heads, step++);
             Respawn(debris, runtime.Random, halfDepth);
             world.Step(0.02f);
         }
@@ -82,8 +83,6 @@ internal static class PhysicsBench
         return 0;
     }
 
-    private static readonly List<Rigidbody> s_heads = new();
-
     internal static void AddStages(double[] sums, ReadOnlySpan<double> timings)
     {
         for (var k = 0; k < sums.Length && k < timings.Length; k++)
@@ -125,7 +124,8 @@ internal static class PhysicsBench
         return hash;
     }
 
-    private static List<Rigidbody> BuildBattle(GameRuntime runtime, int scale)
+    /// <summary>Builds the scene; the platforms the steering drives go into <paramref name="heads"/>.</summary>
+    private static List<Rigidbody> BuildBattle(GameRuntime runtime, int scale, List<Rigidbody> heads)
     {
         var halfDepth = 100f * scale;
         var rng = runtime.Random;
@@ -173,7 +173,7 @@ internal static class PhysicsBench
                 }
                 else
                 {
-                    s_heads.Add(rb);
+                    heads.Add(rb);
                 }
 
                 platforms.Add(rb);
@@ -206,12 +206,12 @@ internal static class PhysicsBench
         return debris;
     }
 
-    private static void Steer(GameRuntime runtime, int step)
+    private static void Steer(List<Rigidbody> heads, int step)
     {
-        for (var i = 0; i < s_heads.Count; i++)
+        for (var i = 0; i < heads.Count; i++)
         {
             var angle = (step * 0.01f) + i;
-            s_heads[i].velocity = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 8f;
+            heads[i].velocity = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 8f;
         }
     }
 
