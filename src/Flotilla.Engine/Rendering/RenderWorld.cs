@@ -168,15 +168,15 @@ public sealed partial class RenderWorld
 
     internal void Register(Camera c) => ByReference.AddOnce(_cameras, c);
 
-    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Unregister(Camera c) => ByReference.Remove(_cameras, c);
 
     internal void Register(Light l) => ByReference.AddOnce(_lights, l);
 
-    internal void Unregister(Light l) => _lights.Remove(l);
+    internal void Unregister(Light l) => ByReference.Remove(_lights, l);
 
     internal void Register(WaterSurface w) => ByReference.AddOnce(_waters, w);
 
-    internal void Unregister(WaterSurface w) => _waters.Remove(w);
+    internal void Unregister(WaterSurface w) => ByReference.Remove(_waters, w);
 
     internal void Register(ParticleSystem p)
     {
@@ -190,11 +190,11 @@ public sealed partial class RenderWorld
 
     internal void Unregister(ParticleSystem p)
     {
-        _particleSystems.Remove(p);
+        ByReference.Remove(_particleSystems, p);
         p.Registered = false;
         if (p.Listed)
         {
-            _playingSystems.Remove(p);
+            ByReference.Remove(_playingSystems, p);
             p.Listed = false;
         }
     }
@@ -211,11 +211,11 @@ public sealed partial class RenderWorld
 
     internal void Register(TrailRenderer t) => ByReference.AddOnce(_trails, t);
 
-    internal void Unregister(TrailRenderer t) => _trails.Remove(t);
+    internal void Unregister(TrailRenderer t) => ByReference.Remove(_trails, t);
 
     internal void Register(Animator a) => ByReference.AddOnce(_animators, a);
 
-    internal void Unregister(Animator a) => _animators.Remove(a);
+    internal void Unregister(Animator a) => ByReference.Remove(_animators, a);
 
     internal void Register(Canvas c)
     {
@@ -233,5 +233,5 @@ public sealed partial class RenderWorld
         _canvases.Insert(at, c);
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c) => ByReference.Remove(_canvases, c);
 }
