@@ -9,7 +9,9 @@ namespace Flotilla.Game.Services;
 /// Appends bytes to a file on a thread of its own, each batch flushed to disk before the next, in the
 /// order they were handed over: a durable write takes milliseconds (more when the disk is busy), which
 /// the frame that hands the bytes over should not wait for. <see cref="Drain"/> waits until everything
-/// handed over is on disk and rethrows the first write failure since the last drain.
+/// handed over is on disk and rethrows the first write failure since the last drain. Bytes a write
+/// failed on stay queued, ahead of later ones, and are tried again with the next hand-over, drain or
+/// dispose, so a passing failure (a full disk, a folder briefly in the way) loses no line.
 /// </summary>
 internal sealed class DurableAppender : IDisposable
 {
@@ -20,6 +22,10 @@ internal sealed class DurableAppender : IDisposable
     private int _queuedCount;
     private bool _busy;
     private bool _closed;
+
+    // Set by each hand-over, drain and dispose: the thread tries the queue only then, so bytes a write
+    // failed on wait for the next of those instead of being retried in a loop.
+    private bool _kick;
     private readonly Thread _thread;
     private Exception? _failure;
 
@@ -48,6 +54,7 @@ internal sealed class DurableAppender : IDisposable
 
             bytes.CopyTo(_queued.AsSpan(_queuedCount));
             _queuedCount += bytes.Length;
+            _kick = true;
             Monitor.PulseAll(_gate);
         }
     }
@@ -56,7 +63,9 @@ internal sealed class DurableAppender : IDisposable
     {
         lock (_gate)
         {
-            while (_queuedCount > 0 || _busy)
+            _kick = true;
+            Monitor.PulseAll(_gate);
+            while (_busy || (_queuedCount > 0 && _kick))
             {
                 Monitor.Wait(_gate);
             }
@@ -69,12 +78,13 @@ internal sealed class DurableAppender : IDisposable
         }
     }
 
-    /// <summary>Writes what is still queued, then ends the writing thread.</summary>
+    /// <summary>Writes what is still queued (one more try for bytes a write failed on), then ends the writing thread.</summary>
     public void Dispose()
     {
         lock (_gate)
         {
             _closed = true;
+            _kick = true;
             Monitor.PulseAll(_gate);
         }
 
@@ -88,7 +98,7 @@ internal sealed class DurableAppender : IDisposable
             int count;
             lock (_gate)
             {
-                while (_queuedCount == 0 && !_closed)
+                while (!_closed && (!_kick || _queuedCount == 0))
                 {
                     Monitor.Wait(_gate);
                 }
@@ -102,6 +112,7 @@ internal sealed class DurableAppender : IDisposable
                 count = _queuedCount;
                 _queuedCount = 0;
                 _busy = true;
+                _kick = false;
             }
 
             Exception? failed = null;
@@ -119,10 +130,32 @@ internal sealed class DurableAppender : IDisposable
 
             lock (_gate)
             {
-                _failure ??= failed;
                 _busy = false;
+                if (failed is not null)
+                {
+                    _failure ??= failed;
+                    PutBack(count);
+                }
+
                 Monitor.PulseAll(_gate);
+                if (failed is not null && _closed)
+                {
+                    return;
+                }
             }
         }
+    }
+
+    /// <summary>Puts the <paramref name="count"/> bytes a write failed on back in front of those queued since.</summary>
+    private void PutBack(int count)
+    {
+        if (_writing.Length < count + _queuedCount)
+        {
+            Array.Resize(ref _writing, count + _queuedCount);
+        }
+
+        _queued.AsSpan(0, _queuedCount).CopyTo(_writing.AsSpan(count));
+        (_queued, _writing) = (_writing, _queued);
+        _queuedCount += count;
     }
 }

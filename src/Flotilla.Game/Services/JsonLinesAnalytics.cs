@@ -151,16 +151,15 @@ public sealed class JsonLinesAnalytics : IParameterEventAnalytics, IDesignEventA
         _bytes.Advance(1);
     }
 
+    /// <summary>
+    /// Hands over what is left and ends the writing thread, which writes it (one more try for lines a
+    /// write failed on). Failures are for <see cref="Flush"/> to report, which the game's ending calls
+    /// first: a file that stays unwritable must not turn a clean exit into a crash.
+    /// </summary>
     public void Dispose()
     {
-        try
-        {
-            Flush();
-        }
-        finally
-        {
-            _file?.Dispose();
-            _writer.Dispose();
-        }
+        HandOver();
+        _file?.Dispose();
+        _writer.Dispose();
     }
 }

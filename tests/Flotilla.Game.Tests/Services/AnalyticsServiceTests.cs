@@ -177,6 +177,36 @@ public class AnalyticsServiceTests
     }
 
     [Fact]
+    public void Lines_a_write_failed_on_are_written_with_the_next_flush_ahead_of_later_ones()
+    {
+        using var dir = new TempFolder("analytics");
+        var folder = dir.File("data");
+        var path = Path.Combine(folder, "analytics.jsonl");
+
+        // A file where the data folder should be: the first write cannot make the folder.
+        File.WriteAllText(folder, "in the way");
+        using (var sink = new JsonLinesAnalytics(path))
+        {
+            sink.NewDesignEvent("a:1");
+            sink.SendEventsBuffer();
+            Assert.NotNull(Record.Exception(sink.Flush));
+
+            File.Delete(folder);
+            sink.NewDesignEvent("b:2");
+            sink.Flush();
+            Assert.Equal(new[] { """{"kind":"design","id":"a:1"}""", """{"kind":"design","id":"b:2"}""" }, File.ReadAllLines(path));
+
+            // Still in the way at the end: the last try is silent, and the line stays unwritten.
+            File.Delete(path);
+            Directory.Delete(folder);
+            File.WriteAllText(folder, "in the way again");
+            sink.NewDesignEvent("c:3");
+        }
+
+        Assert.Equal("in the way again", File.ReadAllText(folder));
+    }
+
+    [Fact]
     public void The_file_sink_appends_after_what_the_file_holds_at_each_flush()
     {
         using var dir = new TempFolder("analytics");
