@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -154,20 +155,21 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        RigidBodyShape shape;
         if (plain is not null)
         {
             // What placing it in the body would give: no offset, no turn.
             c.LocalPos = Vector3.Zero;
             c.LocalRot = Quaternion.Identity;
-            body.Body!.AddShape(plain, MassInertiaUpdateMode.Preserve);
-            body.MassDirty = true;
-            c.Shape = plain;
-            _shapes.Add(c);
-            return;
+            shape = plain;
+        }
+        else
+        {
+            var offsetShape = new ColliderShape(c, c.CreateBaseShape(scale), JVector.Zero, JMatrix.Identity);
+            PlaceInBody(c, body, offsetShape, force: true);
+            shape = offsetShape;
         }
 
-        var shape = new ColliderShape(c, c.CreateBaseShape(scale), JVector.Zero, JMatrix.Identity);
-        PlaceInBody(c, body, shape, force: true);
         body.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MassDirty = true;
         c.Shape = shape;

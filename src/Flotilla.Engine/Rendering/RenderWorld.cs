@@ -219,7 +219,7 @@ public sealed partial class RenderWorld
 
     internal void Register(Canvas c)
     {
-        if (_canvases.Contains(c))
+        if (ByReference.Contains(_canvases, c))
         {
             return;
         }

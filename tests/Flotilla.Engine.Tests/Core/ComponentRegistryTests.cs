@@ -36,7 +36,7 @@ public class ComponentRegistryTests
         var bytes = new long[added];
         for (var i = 1; i < added; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = AllocationCount.Settled();
             objects[i].AddComponent<CountedComponent>();
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }

@@ -47,7 +47,7 @@ public class ReserveCopiesTests
         var bytes = new long[copies];
         for (var i = 0; i < copies; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = AllocationCount.Settled();
             objects[i].AddComponent(kind);
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
