@@ -50,10 +50,7 @@ internal sealed partial class SceneRenderer
         }
 
         _reservedFor = scene;
-        CountLevelRenderers(runtime);
-        var casters = _levelRenderers.Count;
-        _levelRenderers.Clear();
-        _shadowBatch?.Reserve(casters);
+        _shadowBatch?.Reserve(CountLevelRenderers(runtime));
 
         // Spares owed per mesh: one per texture at each detail, less the batches and spares it has.
         var owed = new Dictionary<Mesh, int>(ReferenceEqualityComparer.Instance);
@@ -96,8 +93,8 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>Renderers per mesh and the textures each mesh is drawn with; leaves the shadow casters in the list.</summary>
-    private void CountLevelRenderers(GameRuntime runtime)
+    /// <summary>Renderers per mesh and the textures each mesh is drawn with; returns how many cast shadows.</summary>
+    private int CountLevelRenderers(GameRuntime runtime)
     {
         using (runtime.MakeCurrent())
         {
@@ -112,7 +109,7 @@ internal sealed partial class SceneRenderer
             var r = _levelRenderers[i];
             if (r.castShadows)
             {
-                _levelRenderers[casters++] = r;
+                casters++;
             }
 
             if (r.drawnMesh is { vertexCount: > 0 } mesh)
@@ -122,7 +119,8 @@ internal sealed partial class SceneRenderer
             }
         }
 
-        _levelRenderers.RemoveRange(casters, _levelRenderers.Count - casters);
+        _levelRenderers.Clear();
+        return casters;
     }
 
     /// <summary>Instances a batch of <paramref name="source"/> can meet in this level: one per renderer of it.</summary>
