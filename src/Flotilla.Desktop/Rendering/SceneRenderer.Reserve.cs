@@ -72,7 +72,7 @@ internal sealed partial class SceneRenderer
         while (_sparesForAny.Count < SparesForAnyMesh)
         {
             // Its source is given when it is taken.
-            _sparesForAny.Add(new InstanceBatch(_shadowQuad, 16));
+            _sparesForAny.Add(new InstanceBatch(_shadowQuad, InstanceBatch.StartRoom));
         }
 
         var room = _batches.Count + _spares.Count + _sparesForAny.Count;
@@ -124,7 +124,7 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>Instances a batch of <paramref name="source"/> can meet in this level: one per renderer of it.</summary>
-    private int Room(Mesh source) => _peers.TryGetValue(source, out var n) ? Math.Max(n, 16) : 16;
+    private int Room(Mesh source) => _peers.TryGetValue(source, out var n) ? Math.Max(n, InstanceBatch.StartRoom) : InstanceBatch.StartRoom;
 
     /// <summary>A new batch for <paramref name="source"/> (at either detail): a spare made with the level, or a new one sized for the level.</summary>
     private InstanceBatch TakeBatch(Mesh source, Mesh mesh, Raylib_cs.Mesh gpu, Raylib_cs.Texture2D texture, bool unlit, bool transparent)
@@ -140,7 +140,7 @@ internal sealed partial class SceneRenderer
             }
         }
 
-        if (spare is null && _sparesForAny.Count > 0 && Room(source) <= 16)
+        if (spare is null && _sparesForAny.Count > 0 && Room(source) <= InstanceBatch.StartRoom)
         {
             spare = _sparesForAny[^1];
             _sparesForAny.RemoveAt(_sparesForAny.Count - 1);
