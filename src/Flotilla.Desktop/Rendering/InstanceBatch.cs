@@ -8,8 +8,11 @@ namespace Flotilla.Desktop.Rendering;
 /// <summary>All instances of one mesh with one texture and blend mode drawn this frame; arrays are kept between frames.</summary>
 internal sealed class InstanceBatch
 {
+    /// <summary>The room a batch starts with when nothing says it needs more.</summary>
+    public const int StartRoom = 16;
+
     /// <param name="source">The renderers' own mesh, when <paramref name="mesh"/> is its low-detail version.</param>
-    public InstanceBatch(Mesh mesh, Rl.Mesh gpu, Rl.Texture2D texture, bool unlit, bool transparent, int room = 16, Mesh? source = null)
+    public InstanceBatch(Mesh mesh, Rl.Mesh gpu, Rl.Texture2D texture, bool unlit, bool transparent, int room = StartRoom, Mesh? source = null)
     {
         Matrices = new Matrix4x4[Math.Max(room, 1)];
         Mesh = mesh;

@@ -50,10 +50,7 @@ internal sealed partial class SceneRenderer
         }
 
         _reservedFor = scene;
-        CountLevelRenderers(runtime);
-        var casters = _levelRenderers.Count;
-        _levelRenderers.Clear();
-        _shadowBatch?.Reserve(casters);
+        _shadowBatch?.Reserve(CountLevelRenderers(runtime));
 
         // Spares owed per mesh: one per texture at each detail, less the batches and spares it has.
         var owed = new Dictionary<Mesh, int>(ReferenceEqualityComparer.Instance);
@@ -75,7 +72,7 @@ internal sealed partial class SceneRenderer
         while (_sparesForAny.Count < SparesForAnyMesh)
         {
             // Its source is given when it is taken.
-            _sparesForAny.Add(new InstanceBatch(_shadowQuad, 16));
+            _sparesForAny.Add(new InstanceBatch(_shadowQuad, InstanceBatch.StartRoom));
         }
 
         var room = _batches.Count + _spares.Count + _sparesForAny.Count;
@@ -96,8 +93,8 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>Renderers per mesh and the textures each mesh is drawn with; leaves the shadow casters in the list.</summary>
-    private void CountLevelRenderers(GameRuntime runtime)
+    /// <summary>Renderers per mesh and the textures each mesh is drawn with; returns how many cast shadows.</summary>
+    private int CountLevelRenderers(GameRuntime runtime)
     {
         using (runtime.MakeCurrent())
         {
@@ -112,7 +109,7 @@ internal sealed partial class SceneRenderer
             var r = _levelRenderers[i];
             if (r.castShadows)
             {
-                _levelRenderers[casters++] = r;
+                casters++;
             }
 
             if (r.drawnMesh is { vertexCount: > 0 } mesh)
@@ -122,11 +119,12 @@ internal sealed partial class SceneRenderer
             }
         }
 
-        _levelRenderers.RemoveRange(casters, _levelRenderers.Count - casters);
+        _levelRenderers.Clear();
+        return casters;
     }
 
     /// <summary>Instances a batch of <paramref name="source"/> can meet in this level: one per renderer of it.</summary>
-    private int Room(Mesh source) => _peers.TryGetValue(source, out var n) ? Math.Max(n, 16) : 16;
+    private int Room(Mesh source) => _peers.TryGetValue(source, out var n) ? Math.Max(n, InstanceBatch.StartRoom) : InstanceBatch.StartRoom;
 
     /// <summary>A new batch for <paramref name="source"/> (at either detail): a spare made with the level, or a new one sized for the level.</summary>
     private InstanceBatch TakeBatch(Mesh source, Mesh mesh, Raylib_cs.Mesh gpu, Raylib_cs.Texture2D texture, bool unlit, bool transparent)
@@ -142,7 +140,7 @@ internal sealed partial class SceneRenderer
             }
         }
 
-        if (spare is null && _sparesForAny.Count > 0 && Room(source) <= 16)
+        if (spare is null && _sparesForAny.Count > 0 && Room(source) <= InstanceBatch.StartRoom)
         {
             spare = _sparesForAny[^1];
             _sparesForAny.RemoveAt(_sparesForAny.Count - 1);

@@ -122,9 +122,6 @@ internal sealed class UiRenderer
             return;
         }
 
-        var scale = text.transform.lossyScale.X;
-        var font = text.bold ? _fonts.Bold : _fonts.Regular;
-        var spacing = text.fontSize * scale * 0.02f;
         var bytes = Encoding.UTF8.GetMaxByteCount(shown.Length) + 1;
         if (_utf8.Length < bytes)
         {
@@ -134,13 +131,17 @@ internal sealed class UiRenderer
         _utf8[Encoding.UTF8.GetBytes(shown, _utf8)] = 0;
         fixed (byte* utf8 = _utf8)
         {
-            DrawText(text, (sbyte*)utf8, font, scale, spacing, color);
+            DrawText(text, (sbyte*)utf8, color);
         }
     }
 
-    private unsafe void DrawText(Text text, sbyte* utf8, Rl.Font font, float scale, float spacing, Color color)
+    private unsafe void DrawText(Text text, sbyte* utf8, Color color)
     {
+        var t = text.transform;
+        var scale = t.lossyScale.X;
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
         var size = text.fontSize * scale;
+        var spacing = size * 0.02f;
         var measured = Rl.Raylib.MeasureTextEx(font, utf8, size, spacing);
         var r = text.rectTransform.rect;
 
@@ -162,7 +163,6 @@ internal sealed class UiRenderer
             _ => ((top + bottom) * 0.5f) + (measured.Y * 0.5f),
         };
 
-        var t = text.transform;
         var pivot = t.position;
         var angle = VectorMath.ToEuler(t.rotation).Z;
         Rl.Raylib.DrawTextPro(font, utf8, new Vector2(pivot.X, _height - pivot.Y), new Vector2(-x, y), -angle, size, spacing, Space.ToRl(color));

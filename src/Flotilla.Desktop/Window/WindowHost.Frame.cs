@@ -85,8 +85,6 @@ public sealed partial class WindowHost
         runtime.Screen.height = Rl.Raylib.GetScreenHeight();
         if (options.Scene is not null)
         {
-            // The gallery shows its scene from the first frame.
-            scene.Load();
             using var current = runtime.MakeCurrent();
             GalleryScene.Build(runtime);
         }

@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using Flotilla.Engine;
 using Rl = Raylib_cs;
 
@@ -90,8 +91,8 @@ public sealed partial class WindowHost
     private void WarmUpText()
     {
         _textWarmedUp = true;
-        Rl.Raylib.DrawTextEx(_fonts.Bold, "Level", new System.Numerics.Vector2(8f, 8f), 24f, 1f, Rl.Color.White);
-        Rl.Raylib.DrawTextEx(_fonts.Regular, "Level", new System.Numerics.Vector2(8f, 40f), 16f, 1f, Rl.Color.White);
+        Rl.Raylib.DrawTextEx(_fonts.Bold, "Level", new Vector2(8f, 8f), 24f, 1f, Rl.Color.White);
+        Rl.Raylib.DrawTextEx(_fonts.Regular, "Level", new Vector2(8f, 40f), 16f, 1f, Rl.Color.White);
         Rl.Rlgl.DrawRenderBatchActive();
     }
 }
